@@ -1,0 +1,198 @@
+using System.Numerics;
+using Chipfall.Engine.Mathematics;
+
+namespace Chipfall.Engine.Core;
+
+/// <summary>
+/// Position, z-rotation and scale of a game object, relative to its parent. World values are
+/// computed from the parent chain on read, so a moved parent carries its children at once.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Vector3 _localScale = Vector3.One;
+    private float _localRotationZ;
+
+    internal Transform(GameObject owner)
+    {
+        gameObject = owner;
+    }
+
+    public GameObject gameObject { get; }
+    public Transform? parent { get; private set; }
+    public int childCount => _children.Count;
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+
+    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> children => _children;
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    /// <summary>Rotation about z in degrees, relative to the parent.</summary>
+    public float localRotationZ
+    {
+        get => _localRotationZ;
+        set => _localRotationZ = value;
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => new(0, 0, _localRotationZ);
+        set => _localRotationZ = value.Z;
+    }
+
+    public float rotationZ
+    {
+        get => parent == null ? _localRotationZ : parent.rotationZ + _localRotationZ;
+        set => _localRotationZ = parent == null ? value : value - parent.rotationZ;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => new(0, 0, rotationZ);
+        set => rotationZ = value.Z;
+    }
+
+    public Vector3 position
+    {
+        get => parent == null ? _localPosition : parent.TransformPoint(_localPosition);
+        set => _localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (parent == null)
+                return _localScale;
+            var p = parent.lossyScale;
+            return new Vector3(p.X * _localScale.X, p.Y * _localScale.Y, p.Z * _localScale.Z);
+        }
+    }
+
+    public Vector3 right => new(Mathf.Rotate(Vector2.UnitX, rotationZ), 0);
+    public Vector3 up => new(Mathf.Rotate(Vector2.UnitY, rotationZ), 0);
+
+    /// <summary>Local point to world point.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scaled = new Vector2(local.X * _localScale.X, local.Y * _localScale.Y);
+        var rotated = Mathf.Rotate(scaled, _localRotationZ);
+        var inParent = new Vector3(rotated.X + _localPosition.X, rotated.Y + _localPosition.Y, local.Z + _localPosition.Z);
+        return parent == null ? inParent : parent.TransformPoint(inParent);
+    }
+
+    /// <summary>World point to local point.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var inParent = parent == null ? world : parent.InverseTransformPoint(world);
+        var offset = new Vector2(inParent.X - _localPosition.X, inParent.Y - _localPosition.Y);
+        var unrotated = Mathf.Rotate(offset, -_localRotationZ);
+        return new Vector3(
+            _localScale.X == 0 ? 0 : unrotated.X / _localScale.X,
+            _localScale.Y == 0 ? 0 : unrotated.Y / _localScale.Y,
+            inParent.Z - _localPosition.Z);
+    }
+
+    public void Translate(Vector3 delta) => position += delta;
+
+    /// <summary>Re-parents this transform; with <paramref name="worldPositionStays"/> the world
+    /// position, rotation and scale are kept.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent)
+            return;
+        for (var p = newParent; p != null; p = p.parent)
+        {
+            if (p == this)
+                throw new InvalidOperationException($"Cannot parent '{name}' under its own descendant.");
+        }
+
+        var wasActive = gameObject.activeInHierarchy;
+        var worldPosition = position;
+        var worldRotation = rotationZ;
+        var worldScale = lossyScale;
+
+        parent?._children.Remove(this);
+        parent = newParent;
+        newParent?._children.Add(this);
+        gameObject.OnParentChanged();
+
+        if (worldPositionStays)
+        {
+            position = worldPosition;
+            rotationZ = worldRotation;
+            var p = newParent?.lossyScale ?? Vector3.One;
+            _localScale = new Vector3(
+                p.X == 0 ? 0 : worldScale.X / p.X,
+                p.Y == 0 ? 0 : worldScale.Y / p.Y,
+                p.Z == 0 ? 0 : worldScale.Z / p.Z);
+        }
+
+        gameObject.RefreshActiveState(wasActive);
+    }
+
+    public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? gameObject.scene?.RootIndexOf(gameObject) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null)
+            return;
+        parent._children.Remove(this);
+        parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a direct child by name, or a descendant by a path such as "Panel/Label".</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current._children)
+            {
+                if (child.name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next == null)
+                return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parent)
+        {
+            if (t == other)
+                return true;
+        }
+        return false;
+    }
+
+    internal void DetachChildrenForDestroy() => _children.Clear();
+
+    internal void SetParentForDestroy()
+    {
+        parent?._children.Remove(this);
+        parent = null;
+    }
+}
