@@ -1,0 +1,205 @@
+using System.Numerics;
+using Chipfall.Engine.Diagnostics;
+using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineTexture = Chipfall.Engine.Rendering.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Chipfall.Engine.Raylib.Graphics;
+
+/// <summary>Draws the engine's frames into the Raylib window.</summary>
+public sealed partial class RaylibGraphics : IGraphics, IDisposable
+{
+    private readonly Dictionary<int, RlTexture> _textures = new();
+    private readonly Stack<Rect> _clips = new();
+    private int _nextTextureId = 1;
+    private string? _capturePath;
+    private bool _inFrame;
+
+    public int screenWidth => GetScreenWidth();
+    public int screenHeight => GetScreenHeight();
+
+    /// <summary>Set after a capture request is served: the path written, or null on failure.</summary>
+    public string? lastCapture { get; private set; }
+    public bool captureFailed { get; private set; }
+
+    public void BeginFrame(Mathematics.Color clear)
+    {
+        BeginDrawing();
+        ClearBackground(clear.ToRaylib());
+        _inFrame = true;
+    }
+
+    public void EndFrame()
+    {
+        while (_clips.Count > 0)
+            PopClip();
+        if (_capturePath != null)
+        {
+            Capture(_capturePath);
+            _capturePath = null;
+        }
+        EndDrawing();
+        _inFrame = false;
+    }
+
+    public void DrawRectangle(Rect rect, Mathematics.Color color)
+    {
+        if (_inFrame)
+            DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
+    }
+
+    public void DrawRectangleLines(Rect rect, float thickness, Mathematics.Color color)
+    {
+        if (_inFrame)
+            DrawRectangleLinesEx(rect.ToRaylib(), thickness, color.ToRaylib());
+    }
+
+    public void DrawRoundedRectangle(Rect rect, float radius, Mathematics.Color color)
+    {
+        if (!_inFrame)
+            return;
+        var shortest = MathF.Min(rect.width, rect.height);
+        var roundness = shortest <= 0 ? 0 : Math.Clamp(2f * radius / shortest, 0f, 1f);
+        DrawRectangleRounded(rect.ToRaylib(), roundness, 8, color.ToRaylib());
+    }
+
+    public void DrawCircle(Vector2 center, float radius, Mathematics.Color color)
+    {
+        if (_inFrame)
+            DrawCircleV(center, radius, color.ToRaylib());
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Mathematics.Color color)
+    {
+        if (_inFrame)
+            DrawLineEx(from, to, thickness, color.ToRaylib());
+    }
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Mathematics.Color color)
+    {
+        if (!_inFrame)
+            return;
+        // Raylib wants counter-clockwise order on screen; accept either.
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0)
+            (b, c) = (c, b);
+        Raylib_cs.Raylib.DrawTriangle(a, b, c, color.ToRaylib());
+    }
+
+    public void DrawTexture(EngineTexture texture, Rect source, Rect destination, Vector2 origin, float rotationDegrees, Mathematics.Color tint)
+    {
+        if (!_inFrame || !_textures.TryGetValue(texture.id, out var handle))
+            return;
+        DrawTexturePro(handle, source.ToRaylib(), destination.ToRaylib(), origin, rotationDegrees, tint.ToRaylib());
+    }
+
+    public void PushClip(Rect rect)
+    {
+        if (_clips.Count > 0)
+        {
+            var outer = _clips.Peek();
+            var min = Vector2.Max(outer.min, rect.min);
+            var max = Vector2.Max(min, Vector2.Min(outer.max, rect.max));
+            rect = Rect.FromMinMax(min, max);
+        }
+        _clips.Push(rect);
+        if (_inFrame)
+            ApplyClip(rect);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+            return;
+        _clips.Pop();
+        if (!_inFrame)
+            return;
+        EndScissorMode();
+        if (_clips.Count > 0)
+            ApplyClip(_clips.Peek());
+    }
+
+    private static void ApplyClip(Rect rect) =>
+        BeginScissorMode((int)MathF.Floor(rect.x), (int)MathF.Floor(rect.y), (int)MathF.Ceiling(rect.width), (int)MathF.Ceiling(rect.height));
+
+    public unsafe EngineTexture CreateTexture(ImageData image)
+    {
+        RlTexture handle;
+        fixed (byte* pixels = image.pixels)
+        {
+            var native = new Image
+            {
+                Data = pixels,
+                Width = image.width,
+                Height = image.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            handle = LoadTextureFromImage(native);
+        }
+        SetTextureFilter(handle, TextureFilter.Bilinear);
+        var texture = new EngineTexture(_nextTextureId++, image.width, image.height, image.name);
+        _textures[texture.id] = handle;
+        return texture;
+    }
+
+    public unsafe void UpdateTexture(EngineTexture texture, ImageData image)
+    {
+        if (!_textures.TryGetValue(texture.id, out var handle))
+            return;
+        if (image.width != texture.width || image.height != texture.height)
+            throw new ArgumentException($"Texture {texture.name} is {texture.width}x{texture.height}, the image {image.width}x{image.height}.", nameof(image));
+        fixed (byte* pixels = image.pixels)
+            Raylib_cs.Raylib.UpdateTexture(handle, pixels);
+    }
+
+    public void DeleteTexture(EngineTexture texture)
+    {
+        if (_textures.Remove(texture.id, out var handle))
+            UnloadTexture(handle);
+        texture.isDeleted = true;
+    }
+
+    public void RequestCapture(string path) => _capturePath = path;
+
+    /// <summary>Reads the finished frame before it is presented and writes it to exactly
+    /// <paramref name="path"/> (Raylib's own screenshot call would drop the folder).</summary>
+    private void Capture(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        // Raylib batches draws until the frame ends; flush so the capture holds them.
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            if (ExportImage(image, full))
+            {
+                lastCapture = full;
+                Log.Info($"Screenshot saved: {full}");
+            }
+            else
+            {
+                captureFailed = true;
+                Log.Error($"Screenshot could not be written to {full}.");
+            }
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var handle in _textures.Values)
+            UnloadTexture(handle);
+        _textures.Clear();
+        DisposeFonts();
+    }
+}

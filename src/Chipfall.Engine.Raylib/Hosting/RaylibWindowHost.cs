@@ -1,0 +1,84 @@
+using Chipfall.Engine.Core;
+using Chipfall.Engine.Diagnostics;
+using Chipfall.Engine.Input;
+using Chipfall.Engine.Raylib.Graphics;
+using Chipfall.Engine.Raylib.Input;
+using Chipfall.Engine.Storage;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Chipfall.Engine.Raylib.Hosting;
+
+/// <summary>
+/// Runs the engine in a resizable Raylib window: the mouse is the first touch, frames are capped,
+/// and closing the window tears the scenes down and flushes the store before it returns.
+/// </summary>
+public sealed class RaylibWindowHost : IDisposable
+{
+    private readonly WindowOptions _options;
+    private readonly RaylibGraphics _graphics;
+    private readonly RaylibInputPoller _poller = new();
+    private bool _disposed;
+
+    public RaylibWindowHost(WindowOptions options, IPreferenceStore store, int seed)
+    {
+        _options = options;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(options.width, options.height, options.title);
+        SetWindowMinSize(270, 480);
+        SetTargetFPS(options.targetFps);
+        // Escape belongs to the game (closing panels), not to the window.
+        SetExitKey(KeyboardKey.Null);
+        _graphics = new RaylibGraphics();
+        context = new EngineContext(store, _graphics, seed);
+        Log.Info($"Window opened: {GetScreenWidth()}x{GetScreenHeight()}");
+    }
+
+    public EngineContext context { get; }
+
+    /// <summary>True when a window can be opened; without a display, Raylib would abort the process.</summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Runs frames until the window closes or the frame budget is spent; returns the
+    /// process exit code (1 when a requested screenshot could not be written).</summary>
+    public int Run()
+    {
+        var input = context.GetSystem<InputSystem>();
+        var frame = 0;
+        while (!WindowShouldClose())
+        {
+            frame++;
+            var last = _options.frames.HasValue && frame >= _options.frames.Value;
+            if (last && _options.screenshotPath != null)
+                _graphics.RequestCapture(_options.screenshotPath);
+            _poller.Poll(input);
+            context.RunFrame(GetFrameTime());
+            if (last)
+                break;
+        }
+        if (_options.screenshotPath != null && _graphics.lastCapture == null)
+        {
+            Log.Error($"No screenshot was written to {_options.screenshotPath}.");
+            return 1;
+        }
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        context.Dispose();
+        _graphics.Dispose();
+        CloseWindow();
+        Log.Info("Window closed.");
+    }
+}

@@ -1,0 +1,93 @@
+namespace Chipfall;
+
+/// <summary>The game's command line. Parsing never exits; <see cref="error"/> says what was wrong.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: Chipfall [options]
+
+          --data-dir DIR       keep saves and the log in DIR (default: the user's data folder)
+          --screenshot FILE    run --frames frames, write the window to FILE (PNG) and exit
+          --frames N           run N frames and exit (default with --screenshot: 120)
+          --scene NAME         open a developer scene instead of the game
+          --seed N             seed of the game's random numbers
+          --help               show this text
+        """;
+
+    public string? dataDir { get; private set; }
+    public string? screenshot { get; private set; }
+    public int? frames { get; private set; }
+    public string? scene { get; private set; }
+    public int? seed { get; private set; }
+    public bool help { get; private set; }
+    public string? error { get; private set; }
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine();
+        for (var i = 0; i < args.Count && result.error == null; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    result.help = true;
+                    break;
+                case "--data-dir":
+                    result.dataDir = result.Value(args, ref i);
+                    break;
+                case "--screenshot":
+                    result.screenshot = result.Value(args, ref i);
+                    break;
+                case "--scene":
+                    result.scene = result.Value(args, ref i);
+                    break;
+                case "--frames":
+                    result.frames = result.PositiveInt(args, ref i);
+                    break;
+                case "--seed":
+                    result.seed = result.Int(args, ref i);
+                    break;
+                default:
+                    result.error = $"Unknown option \"{arg}\".";
+                    break;
+            }
+        }
+        result.frames ??= result.screenshot != null ? 120 : null;
+        return result;
+    }
+
+    private string? Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"Option {args[i]} needs a value.";
+            return null;
+        }
+        return args[++i];
+    }
+
+    private int? Int(IReadOnlyList<string> args, ref int i)
+    {
+        var option = args[i];
+        var text = Value(args, ref i);
+        if (text == null)
+            return null;
+        if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value))
+            return value;
+        error = $"Option {option} needs a whole number, not \"{text}\".";
+        return null;
+    }
+
+    private int? PositiveInt(IReadOnlyList<string> args, ref int i)
+    {
+        var option = args[i];
+        var value = Int(args, ref i);
+        if (value is <= 0)
+        {
+            error = $"Option {option} needs a number of 1 or more.";
+            return null;
+        }
+        return value;
+    }
+}
