@@ -170,14 +170,17 @@ public sealed class GameObject
 
     private void PropagateActiveChange(bool nowActive)
     {
-        if (!_activeSelf)
-            return;
-        // Copy: lifecycle calls may add components.
+        // Components added by these calls are handled by their own AddComponent.
         var count = _components.Count;
         for (var i = 0; i < count && i < _components.Count; i++)
             context.lifecycle.OnActiveChanged(_components[i]);
         for (var i = 0; i < transform.childCount; i++)
-            transform.GetChild(i).gameObject.PropagateActiveChange(nowActive);
+        {
+            // A child that is itself inactive stays inactive whatever its parents do.
+            var child = transform.GetChild(i).gameObject;
+            if (child._activeSelf)
+                child.PropagateActiveChange(nowActive);
+        }
     }
 
     internal void OnParentChanged()

@@ -1,0 +1,40 @@
+namespace Chipfall.Engine.Storage;
+
+/// <summary>
+/// The changes of one frame (or of several merged frames): the last value of every key touched,
+/// null for a deleted key, and whether the store was cleared first. Clearing drops the changes made
+/// before it, so applying <see cref="deleteAll"/> and then <see cref="changes"/> reproduces the frame.
+/// </summary>
+internal sealed class PreferenceFrame
+{
+    public readonly Dictionary<string, PreferenceValue?> changes = new(StringComparer.Ordinal);
+
+    public bool deleteAll { get; private set; }
+
+    public bool isEmpty => !deleteAll && changes.Count == 0;
+
+    public void Set(string key, PreferenceValue value) => changes[key] = value;
+
+    public void Delete(string key) => changes[key] = null;
+
+    public void DeleteAll()
+    {
+        changes.Clear();
+        deleteAll = true;
+    }
+
+    /// <summary>Applies a later frame on top of this one, keeping the order of operations.</summary>
+    public void MergeFrom(PreferenceFrame later)
+    {
+        if (later.deleteAll)
+            DeleteAll();
+        foreach (var change in later.changes)
+            changes[change.Key] = change.Value;
+    }
+
+    public void Clear()
+    {
+        changes.Clear();
+        deleteAll = false;
+    }
+}
