@@ -40,7 +40,7 @@ catch (Exception error) when (error is IOException or UnauthorizedAccessExceptio
 Log.AddSink(logFile);
 Log.Info($"Chipfall starting; data in {dataDir}");
 
-IPreferenceStore store = new MemoryPreferenceStore();
+IPreferenceStore store = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"));
 var window = new WindowOptions { screenshotPath = options.screenshot, frames = options.frames };
 using var host = new RaylibWindowHost(window, store, options.seed ?? Environment.TickCount);
 try

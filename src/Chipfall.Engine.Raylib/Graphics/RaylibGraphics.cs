@@ -4,6 +4,7 @@ using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using EngineBlendMode = Chipfall.Engine.Rendering.BlendMode;
 using EngineTexture = Chipfall.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -17,6 +18,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
     private int _nextTextureId = 1;
     private string? _capturePath;
     private bool _inFrame;
+    private EngineBlendMode _blendMode;
 
     public int screenWidth => GetScreenWidth();
     public int screenHeight => GetScreenHeight();
@@ -30,10 +32,12 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         BeginDrawing();
         ClearBackground(clear.ToRaylib());
         _inFrame = true;
+        _blendMode = EngineBlendMode.Alpha;
     }
 
     public void EndFrame()
     {
+        SetBlendMode(EngineBlendMode.Alpha);
         while (_clips.Count > 0)
             PopClip();
         if (_capturePath != null)
@@ -87,6 +91,75 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         if (cross > 0)
             (b, c) = (c, b);
         Raylib_cs.Raylib.DrawTriangle(a, b, c, color.ToRaylib());
+    }
+
+    public void DrawTriangleStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Mathematics.Color> colors)
+    {
+        var count = Math.Min(points.Length, colors.Length);
+        if (!_inFrame || count < 3)
+            return;
+        // Each pair of strip triangles (i, i+1, i+2) and (i+1, i+2, i+3) is the quad i, i+1, i+3, i+2;
+        // quads need a third fewer native calls than triangles, and equal colours are set once.
+        Rlgl.CheckRenderBatchLimit(4 * (count / 2));
+        // Quads keep the texture of the previous quad draw; bind the shapes texture (white) and
+        // sample its middle, as Raylib's own shape calls do.
+        var shapes = GetShapesTexture();
+        var white = GetShapesTextureRectangle();
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.TexCoord2f((white.X + white.Width / 2f) / shapes.Width, (white.Y + white.Height / 2f) / shapes.Height);
+        var lastColor = default(Mathematics.Color);
+        var hasColor = false;
+        for (var i = 0; i + 2 < count; i += 2)
+        {
+            var d = i + 3 < count ? i + 3 : i + 2;
+            var a = points[i];
+            var b = points[i + 1];
+            var c = points[d];
+            // Back faces are culled; emit every quad counter-clockwise on screen.
+            var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            if (cross > 0)
+            {
+                StripVertex(points[i], colors[i], ref lastColor, ref hasColor);
+                StripVertex(points[i + 2], colors[i + 2], ref lastColor, ref hasColor);
+                StripVertex(points[d], colors[d], ref lastColor, ref hasColor);
+                StripVertex(points[i + 1], colors[i + 1], ref lastColor, ref hasColor);
+            }
+            else
+            {
+                StripVertex(points[i], colors[i], ref lastColor, ref hasColor);
+                StripVertex(points[i + 1], colors[i + 1], ref lastColor, ref hasColor);
+                StripVertex(points[d], colors[d], ref lastColor, ref hasColor);
+                StripVertex(points[i + 2], colors[i + 2], ref lastColor, ref hasColor);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void StripVertex(Vector2 point, Mathematics.Color color, ref Mathematics.Color lastColor, ref bool hasColor)
+    {
+        if (!hasColor || color != lastColor)
+        {
+            var (r, g, b, a) = color.ToBytes();
+            Rlgl.Color4ub(r, g, b, a);
+            lastColor = color;
+            hasColor = true;
+        }
+        Rlgl.Vertex2f(point.X, point.Y);
+    }
+
+    public void SetBlendMode(EngineBlendMode mode)
+    {
+        if (mode == _blendMode)
+            return;
+        _blendMode = mode;
+        if (!_inFrame)
+            return;
+        if (mode == EngineBlendMode.Additive)
+            BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        else
+            EndBlendMode();
     }
 
     public void DrawTexture(EngineTexture texture, Rect source, Rect destination, Vector2 origin, float rotationDegrees, Mathematics.Color tint)

@@ -1,6 +1,8 @@
+using Chipfall.Engine.Audio;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Diagnostics;
 using Chipfall.Engine.Input;
+using Chipfall.Engine.Raylib.Audio;
 using Chipfall.Engine.Raylib.Graphics;
 using Chipfall.Engine.Raylib.Input;
 using Chipfall.Engine.Storage;
@@ -18,12 +20,13 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly WindowOptions _options;
     private readonly RaylibGraphics _graphics;
     private readonly RaylibInputPoller _poller = new();
+    private readonly IAudioBackend _audio;
     private bool _disposed;
 
     public RaylibWindowHost(WindowOptions options, IPreferenceStore store, int seed)
     {
         _options = options;
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogLevel(RaylibLogLevel);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(options.width, options.height, options.title);
         SetWindowMinSize(270, 480);
@@ -31,9 +34,15 @@ public sealed class RaylibWindowHost : IDisposable
         // Escape belongs to the game (closing panels), not to the window.
         SetExitKey(KeyboardKey.Null);
         _graphics = new RaylibGraphics();
+        _graphics.LoadFonts();
         context = new EngineContext(store, _graphics, seed);
+        _audio = RaylibAudioBackend.Open();
+        context.GetSystem<AudioSystem>().backend = _audio;
         Log.Info($"Window opened: {GetScreenWidth()}x{GetScreenHeight()}");
     }
+
+    /// <summary>Raylib's own messages shown; loaders that expect noise lower it and return to this.</summary>
+    internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
     public EngineContext context { get; }
 
@@ -77,6 +86,7 @@ public sealed class RaylibWindowHost : IDisposable
             return;
         _disposed = true;
         context.Dispose();
+        (_audio as IDisposable)?.Dispose();
         _graphics.Dispose();
         CloseWindow();
         Log.Info("Window closed.");

@@ -11,9 +11,9 @@ namespace Chipfall.Engine.Json;
 /// <summary>
 /// Turns plain records into JSON and back, the way saved records are stored: every public instance
 /// field becomes a member of the same name, base-class fields first, then in declaration order;
-/// properties and <see cref="NonSerializedAttribute"/> fields are not written. Numbers are culture-invariant and floats round-trip exactly; enums
-/// are written as integers; <see cref="Mathematics.Vector3Int"/> is {"x":..,"y":..,"z":..}.
-/// Safe to call from any thread.
+/// properties and fields marked <see cref="JsonIgnoreAttribute"/> are not written. Numbers are
+/// culture-invariant and floats round-trip exactly; enums are written as integers; a
+/// <see cref="Mathematics.Vector3Int"/> is {"x":..,"y":..,"z":..}. Safe to call from any thread.
 /// </summary>
 public static class JsonUtility
 {
@@ -73,7 +73,7 @@ public static class JsonUtility
         var properties = info.Properties;
         for (var i = properties.Count - 1; i >= 0; i--)
         {
-            if (properties[i].AttributeProvider is FieldInfo field && (field.Attributes & FieldAttributes.NotSerialized) == 0)
+            if (properties[i].AttributeProvider is FieldInfo field)
                 properties[i].Order = DeclarationRank(field);
             else
                 properties.RemoveAt(i);

@@ -23,10 +23,20 @@ public interface IGraphics
     void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
     void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
 
-    /// <summary>Draws the <paramref name="source"/> pixels of a texture into <paramref name="destination"/>,
-    /// rotated by <paramref name="rotationDegrees"/> (clockwise on screen) about
-    /// <paramref name="origin"/>, an offset from the destination's corner.</summary>
+    /// <summary>Draws the <paramref name="source"/> pixels of a texture into a
+    /// <paramref name="destination"/> of that size, placed so that <paramref name="origin"/> (an offset
+    /// from the picture's top-left corner, in destination pixels) lands on the destination's x and y,
+    /// and rotated about that point by <paramref name="rotationDegrees"/>, clockwise on screen. A
+    /// negative source width or height mirrors the picture.</summary>
     void DrawTexture(Texture2D texture, Rect source, Rect destination, Vector2 origin, float rotationDegrees, Color tint);
+
+    /// <summary>Fills the triangles of a strip (vertices 0-1-2, 1-2-3, ...), each vertex with its
+    /// own colour blended across the triangles; trails and lines with colour gradients.</summary>
+    void DrawTriangleStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors);
+
+    /// <summary>How what is drawn next mixes with the frame; every frame starts with
+    /// <see cref="BlendMode.Alpha"/>.</summary>
+    void SetBlendMode(BlendMode mode);
 
     /// <summary>Size in pixels of a single-line or multi-line text at a font size.</summary>
     Vector2 MeasureText(string text, float fontSize, bool bold = false);

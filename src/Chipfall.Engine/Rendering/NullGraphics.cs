@@ -37,7 +37,12 @@ public sealed class NullGraphics : IGraphics
         screenHeight = height;
     }
 
-    public void BeginFrame(Color clear) => drawCalls = 0;
+    public void BeginFrame(Color clear)
+    {
+        drawCalls = 0;
+        blendMode = BlendMode.Alpha;
+    }
+
     public void EndFrame() => framesDrawn++;
     public void DrawRectangle(Rect rect, Color color) => drawCalls++;
     public void DrawRectangleLines(Rect rect, float thickness, Color color) => drawCalls++;
@@ -46,6 +51,10 @@ public sealed class NullGraphics : IGraphics
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => drawCalls++;
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => drawCalls++;
     public void DrawTexture(Texture2D texture, Rect source, Rect destination, Vector2 origin, float rotationDegrees, Color tint) => drawCalls++;
+
+    public void DrawTriangleStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors) => drawCalls++;
+    public void SetBlendMode(BlendMode mode) => blendMode = mode;
+    public BlendMode blendMode { get; private set; }
 
     public Vector2 MeasureText(string text, float fontSize, bool bold = false)
     {

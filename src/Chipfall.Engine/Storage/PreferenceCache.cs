@@ -43,7 +43,7 @@ public abstract class PreferenceCache : IPreferenceStore
             return false;
         if (value.type == type)
             return true;
-        Log.Error($"Preference \"{key}\" holds a {value.type.ToString().ToLowerInvariant()}, read as a {type.ToString().ToLowerInvariant()}; the default is used and the stored value kept.");
+        Log.Error($"Preference \"{key}\" is stored as {value.type} and was read as {type}; the default is used and the stored value kept.");
         return false;
     }
 

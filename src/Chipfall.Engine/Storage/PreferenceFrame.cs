@@ -1,9 +1,9 @@
 namespace Chipfall.Engine.Storage;
 
 /// <summary>
-/// The changes of one frame (or of several merged frames): the last value of every key touched,
-/// null for a deleted key, and whether the store was cleared first. Clearing drops the changes made
-/// before it, so applying <see cref="deleteAll"/> and then <see cref="changes"/> reproduces the frame.
+/// The changes of one or more whole frames in a row: the last value of every key touched, null
+/// for a deleted key, and whether the store was cleared first. Clearing drops the changes made
+/// before it, so applying <see cref="deleteAll"/> and then <see cref="changes"/> reproduces the frames.
 /// </summary>
 internal sealed class PreferenceFrame
 {
@@ -12,6 +12,11 @@ internal sealed class PreferenceFrame
     public bool deleteAll { get; private set; }
 
     public bool isEmpty => !deleteAll && changes.Count == 0;
+
+    /// <summary>How many ended frames these changes hold.</summary>
+    public long frameCount { get; private set; }
+
+    public void EndFrame() => frameCount++;
 
     public void Set(string key, PreferenceValue value) => changes[key] = value;
 
@@ -30,11 +35,13 @@ internal sealed class PreferenceFrame
             DeleteAll();
         foreach (var change in later.changes)
             changes[change.Key] = change.Value;
+        frameCount += later.frameCount;
     }
 
     public void Clear()
     {
         changes.Clear();
         deleteAll = false;
+        frameCount = 0;
     }
 }

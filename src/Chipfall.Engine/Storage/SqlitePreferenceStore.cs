@@ -17,7 +17,8 @@ public sealed class SqlitePreferenceStore : PreferenceCache
     private const int SqliteNotADatabase = 26;
 
     private readonly SqlitePreferenceWriter? _writer;
-    private PreferenceFrame _frame;
+    private PreferenceFrame _frame = new();
+    private bool _changedThisFrame;
     private bool _disposed;
 
     public SqlitePreferenceStore(string path)
@@ -29,11 +30,9 @@ public sealed class SqlitePreferenceStore : PreferenceCache
         {
             // The file is kept as it is for the next run; this session still plays from memory.
             Log.Error($"Preferences at {this.path} cannot be opened; this session's changes will not be saved.");
-            _frame = new PreferenceFrame();
             return;
         }
         _writer = new SqlitePreferenceWriter(connection, this.path);
-        _frame = _writer.Rent();
     }
 
     public string path { get; }
@@ -44,7 +43,7 @@ public sealed class SqlitePreferenceStore : PreferenceCache
     /// <summary>Where a file that could not be read was moved, if that happened at open.</summary>
     public string? quarantinedPath { get; private set; }
 
-    /// <summary>Frames handed to the writer and not yet committed.</summary>
+    /// <summary>Frames that ended with changes and are not yet committed.</summary>
     public long backlog => _writer?.backlog ?? 0;
 
     public long transactionCount => _writer?.transactionCount ?? 0;
@@ -61,17 +60,39 @@ public sealed class SqlitePreferenceStore : PreferenceCache
         }
     }
 
-    protected override void OnWritten(string key, PreferenceValue value) => _frame.Set(key, value);
-    protected override void OnDeleted(string key) => _frame.Delete(key);
-    protected override void OnDeletedAll() => _frame.DeleteAll();
+    protected override void OnWritten(string key, PreferenceValue value)
+    {
+        _frame.Set(key, value);
+        _changedThisFrame = true;
+    }
 
-    /// <summary>Swaps this frame's changes for an empty set and signals the writer; no I/O, no waiting.</summary>
+    protected override void OnDeleted(string key)
+    {
+        _frame.Delete(key);
+        _changedThisFrame = true;
+    }
+
+    protected override void OnDeletedAll()
+    {
+        _frame.DeleteAll();
+        _changedThisFrame = true;
+    }
+
+    /// <summary>Swaps this frame's changed keys to the writer and signals it: no I/O and no lock.
+    /// While the writer is still busy with the previous hand-off the changes stay here and go with
+    /// the next frame's.</summary>
     public override void EndFrame()
     {
-        if (_writer is null || _frame.isEmpty)
-            return;
-        _writer.Submit(_frame);
-        _frame = _writer.Rent();
+        if (_changedThisFrame)
+        {
+            _changedThisFrame = false;
+            _frame.EndFrame();
+            _writer?.NoteFrameEnded();
+        }
+        if (_writer is null)
+            _frame.Clear();
+        else if (_frame.frameCount > 0)
+            _writer.TryHandOff(ref _frame);
     }
 
     /// <summary>Hands off pending changes and waits until they are committed or a commit fails.</summary>
@@ -80,7 +101,7 @@ public sealed class SqlitePreferenceStore : PreferenceCache
         if (_writer is null)
             return;
         EndFrame();
-        if (!_writer.WaitForCommit())
+        if (!_writer.Flush(ref _frame))
             Log.Warning($"Preferences could not be flushed to {path}; {backlog} frames are still waiting to be saved.");
     }
 
@@ -90,8 +111,11 @@ public sealed class SqlitePreferenceStore : PreferenceCache
         if (_disposed)
             return;
         _disposed = true;
+        if (_writer is null)
+            return;
         EndFrame();
-        _writer?.Dispose();
+        _writer.Flush(ref _frame);
+        _writer.Dispose();
     }
 
     private SqliteConnection? OpenOrRecover()
@@ -126,6 +150,7 @@ public sealed class SqlitePreferenceStore : PreferenceCache
             connection.Open();
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
+            Execute(connection, "PRAGMA busy_timeout = 5000");
             // Checkpoints run on the writer thread at its own pace, never inside a frame.
             Execute(connection, "PRAGMA wal_autocheckpoint = 0");
             Execute(connection, "PRAGMA journal_size_limit = 4194304");

@@ -5,35 +5,36 @@ using Microsoft.Data.Sqlite;
 namespace Chipfall.Engine.Storage;
 
 /// <summary>
-/// Commits handed-off frames on a thread of its own, so no frame waits on the disk. Frames are taken
-/// in order; the frames waiting when the writer wakes are merged (last value wins) and committed in
-/// one transaction, so the file always holds the state at the end of some whole frame. A failed
-/// commit (disk full, I/O error) keeps the merged changes and is retried at the next hand-off, so
-/// nothing is lost while the process lives. The writer owns the connection after construction.
+/// Commits handed-off frames on a thread of its own, so no frame waits on the disk. The hand-off
+/// is a lock-free swap: the main thread puts its set of changes into a one-place slot and takes an
+/// empty set back; while the slot is still full (the writer is busy committing) the main thread
+/// keeps adding later frames to the set it holds and tries again at the next frame. Frames are
+/// never split or reordered, so the file always holds the state at the end of some whole frame,
+/// and the few sets in circulation bound memory however far the disk falls behind. A failed commit
+/// (disk full, I/O error) keeps its changes and is retried at the next hand-off, so nothing is lost
+/// while the process lives. The writer owns the connection.
 /// </summary>
 internal sealed class SqlitePreferenceWriter : IDisposable
 {
     private const int CheckpointEveryCommits = 200;
+    private const int SpareFrames = 3;
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(10);
 
     private readonly SqliteConnection _connection;
     private readonly string _path;
-    private readonly ConcurrentQueue<PreferenceFrame> _handedOff = new();
-    private readonly ConcurrentQueue<PreferenceFrame> _free = new();
+    private readonly ConcurrentQueue<PreferenceFrame> _spares = new();
     private readonly SemaphoreSlim _wake = new(0);
     private readonly object _progressGate = new();
     private readonly Thread _thread;
     private readonly PreferenceFrame _merged = new();
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteCommand _deleteAll;
+    private readonly PreferenceStatements _statements;
 
+    private PreferenceFrame? _slot;
     private int _signalled;
     private volatile bool _stopping;
-    private long _framesHandedOff;
+    private long _framesEnded;
     private long _framesCommitted;
-    private long _framesMerged;
     private long _failedAttempts;
     private long _transactions;
     private long _rowWrites;
@@ -44,19 +45,15 @@ internal sealed class SqlitePreferenceWriter : IDisposable
     {
         _connection = connection;
         _path = path;
-        _upsert = Prepare(
-            "INSERT INTO prefs (key, type, int_value, float_value, text_value) VALUES ($key, $type, $int, $float, $text) " +
-            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, int_value = excluded.int_value, " +
-            "float_value = excluded.float_value, text_value = excluded.text_value",
-            "$key", "$type", "$int", "$float", "$text");
-        _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
-        _deleteAll = Prepare("DELETE FROM prefs");
+        for (var i = 0; i < SpareFrames; i++)
+            _spares.Enqueue(new PreferenceFrame());
+        _statements = new PreferenceStatements(connection);
         _thread = new Thread(Run) { IsBackground = true, Name = "Preference writer" };
         _thread.Start();
     }
 
-    /// <summary>Frames handed off and not yet committed.</summary>
-    public long backlog => Interlocked.Read(ref _framesHandedOff) - Interlocked.Read(ref _framesCommitted);
+    /// <summary>Frames that ended with changes and are not yet committed.</summary>
+    public long backlog => Interlocked.Read(ref _framesEnded) - Interlocked.Read(ref _framesCommitted);
 
     public long transactionCount => Interlocked.Read(ref _transactions);
 
@@ -69,23 +66,33 @@ internal sealed class SqlitePreferenceWriter : IDisposable
     /// simulates a failing disk.</summary>
     internal Action? commitFault { get; set; }
 
-    /// <summary>An empty frame for the next frame's changes, reused once the writer is done with it.</summary>
-    public PreferenceFrame Rent() => _free.TryDequeue(out var frame) ? frame : new PreferenceFrame();
+    /// <summary>Counts a frame that ended with changes (they are in the caller's set).</summary>
+    public void NoteFrameEnded() => Interlocked.Increment(ref _framesEnded);
 
-    /// <summary>Queues a frame; the caller must not touch it afterwards. Never blocks.</summary>
-    public void Submit(PreferenceFrame frame)
+    /// <summary>Gives the set to the writer and replaces it by an empty one, unless the writer has
+    /// not yet taken the previous set; then the caller keeps it and adds the next frame to it.
+    /// Never blocks.</summary>
+    public bool TryHandOff(ref PreferenceFrame frame)
     {
-        _handedOff.Enqueue(frame);
-        Interlocked.Increment(ref _framesHandedOff);
+        if (Interlocked.CompareExchange(ref _slot, frame, null) is not null)
+            return false;
+        frame = _spares.TryDequeue(out var spare) ? spare : new PreferenceFrame();
         Wake();
+        return true;
     }
 
-    /// <summary>Waits until every frame submitted so far is committed, or until an attempt to commit
-    /// them fails. Returns whether they are durable.</summary>
-    public bool WaitForCommit()
+    /// <summary>Hands the set off, waiting for the slot if need be, then waits until every ended
+    /// frame is committed or an attempt to commit them fails. Returns whether they are durable.</summary>
+    public bool Flush(ref PreferenceFrame frame)
     {
-        var target = Interlocked.Read(ref _framesHandedOff);
         var failuresBefore = Interlocked.Read(ref _failedAttempts);
+        while (frame.frameCount > 0 && !TryHandOff(ref frame))
+        {
+            if (!_thread.IsAlive)
+                return false;
+            Thread.Sleep(1);
+        }
+        var target = Interlocked.Read(ref _framesEnded);
         Wake();
         lock (_progressGate)
         {
@@ -101,7 +108,7 @@ internal sealed class SqlitePreferenceWriter : IDisposable
 
     private void Wake()
     {
-        // One pending release is enough: the writer clears the flag before it drains the queue.
+        // One pending release is enough: the writer clears the flag before it looks at the slot.
         if (Interlocked.Exchange(ref _signalled, 1) == 0)
             _wake.Release();
     }
@@ -117,7 +124,7 @@ internal sealed class SqlitePreferenceWriter : IDisposable
                 Drain();
                 if (!_merged.isEmpty)
                     TryCommit();
-                if (_stopping && _handedOff.IsEmpty)
+                if (_stopping && Volatile.Read(ref _slot) is null)
                     break;
             }
             FinishUp();
@@ -128,9 +135,7 @@ internal sealed class SqlitePreferenceWriter : IDisposable
         }
         finally
         {
-            _upsert.Dispose();
-            _delete.Dispose();
-            _deleteAll.Dispose();
+            _statements.Dispose();
             _connection.Dispose();
             lock (_progressGate)
                 Monitor.PulseAll(_progressGate);
@@ -139,13 +144,13 @@ internal sealed class SqlitePreferenceWriter : IDisposable
 
     private void Drain()
     {
-        while (_handedOff.TryDequeue(out var frame))
-        {
-            _merged.MergeFrom(frame);
-            _framesMerged++;
-            frame.Clear();
-            _free.Enqueue(frame);
-        }
+        var taken = Interlocked.Exchange(ref _slot, null);
+        if (taken is null)
+            return;
+        // Merged into a set of the writer's own so a failed commit survives later hand-offs.
+        _merged.MergeFrom(taken);
+        taken.Clear();
+        _spares.Enqueue(taken);
     }
 
     private void TryCommit()
@@ -153,8 +158,7 @@ internal sealed class SqlitePreferenceWriter : IDisposable
         try
         {
             Commit();
-            Interlocked.Add(ref _framesCommitted, _framesMerged);
-            _framesMerged = 0;
+            Interlocked.Add(ref _framesCommitted, _merged.frameCount);
             _merged.Clear();
             if (_failing)
             {
@@ -182,42 +186,28 @@ internal sealed class SqlitePreferenceWriter : IDisposable
 
     private void Commit()
     {
-        using var transaction = _connection.BeginTransaction();
-        commitFault?.Invoke();
-        _upsert.Transaction = transaction;
-        _delete.Transaction = transaction;
-        _deleteAll.Transaction = transaction;
-        var rows = 0L;
-        if (_merged.deleteAll)
-            _deleteAll.ExecuteNonQuery();
-        foreach (var change in _merged.changes)
+        _statements.Begin();
+        try
         {
-            if (change.Value is { } value)
-                Upsert(change.Key, value);
-            else
-                Delete(change.Key);
-            rows++;
+            commitFault?.Invoke();
+            if (_merged.deleteAll)
+                _statements.DeleteAll();
+            foreach (var change in _merged.changes)
+            {
+                if (change.Value is { } value)
+                    _statements.Upsert(change.Key, value);
+                else
+                    _statements.Delete(change.Key);
+            }
+            _statements.Commit();
         }
-        transaction.Commit();
+        catch
+        {
+            _statements.Rollback();
+            throw;
+        }
         Interlocked.Increment(ref _transactions);
-        Interlocked.Add(ref _rowWrites, rows);
-    }
-
-    private void Upsert(string key, PreferenceValue value)
-    {
-        var parameters = _upsert.Parameters;
-        parameters[0].Value = key;
-        parameters[1].Value = (int)value.type;
-        parameters[2].Value = value.type == PreferenceType.Int ? value.intValue : DBNull.Value;
-        parameters[3].Value = value.type == PreferenceType.Float ? (double)value.floatValue : DBNull.Value;
-        parameters[4].Value = value.type == PreferenceType.String ? value.stringValue ?? "" : DBNull.Value;
-        _upsert.ExecuteNonQuery();
-    }
-
-    private void Delete(string key)
-    {
-        _delete.Parameters[0].Value = key;
-        _delete.ExecuteNonQuery();
+        Interlocked.Add(ref _rowWrites, _merged.changes.Count);
     }
 
     private void Checkpoint(string mode)
@@ -246,15 +236,6 @@ internal sealed class SqlitePreferenceWriter : IDisposable
         if (!_merged.isEmpty)
             Log.Error($"{_merged.changes.Count} changed preference keys could not be saved to {_path} before exit.");
         Checkpoint("TRUNCATE");
-    }
-
-    private SqliteCommand Prepare(string sql, params string[] parameterNames)
-    {
-        var command = _connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var name in parameterNames)
-            command.Parameters.Add(new SqliteParameter { ParameterName = name, Value = DBNull.Value });
-        return command;
     }
 
     /// <summary>Commits what is left and closes the connection; waits a bounded time.</summary>

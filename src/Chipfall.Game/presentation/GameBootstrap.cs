@@ -1,21 +1,56 @@
 using Chipfall.Engine.Core;
+using Chipfall.Game.Presentation.Demos;
 
 namespace Chipfall.Game.Presentation;
 
-/// <summary>Registers the game's scenes with an engine and loads the first one.</summary>
+/// <summary>
+/// Registers the game's scenes with an engine and loads the first one. The game's scenes come
+/// first, in build order (the loading scene at index 0, then the two worlds' main scenes, then the
+/// battle); developer scenes follow and open only when asked for with <c>--scene</c>.
+/// </summary>
 public static class GameBootstrap
 {
     public const string TitleSceneName = "Title";
 
     /// <summary>Scenes a developer can open directly with <c>--scene</c>.</summary>
-    public static IReadOnlyList<string> developerScenes => new[] { TitleSceneName };
+    public static IReadOnlyList<string> developerScenes => new[] { TitleSceneName, ShowcaseScene.SceneName, GalleryScene.SceneName, MainSceneDemo.SceneName };
 
+    /// <summary>The game's own scenes, which <c>--scene</c> may open directly too.</summary>
+    public static IReadOnlyList<string> gameScenes => new[] { GameScenes.Loading, GameScenes.MainScene, GameScenes.MainSceneWorld2, GameScenes.Battle };
+
+    /// <summary>Registers every scene and loads <paramref name="sceneName"/>, or the loading scene
+    /// when none is named.</summary>
     public static void Start(EngineContext context, string? sceneName)
     {
+        RegisterGameScenes(context);
         context.scenes.Register(TitleSceneName, _ => context.GetSystem<TitleCard>());
-        var first = sceneName ?? TitleSceneName;
-        if (!developerScenes.Contains(first))
-            throw new ArgumentException($"Unknown scene \"{first}\". Known scenes: {string.Join(", ", developerScenes)}.");
-        context.scenes.LoadScene(first);
+        context.scenes.Register(ShowcaseScene.SceneName, _ => ShowcaseScene.Build(context));
+        context.scenes.Register(GalleryScene.SceneName, _ => GalleryScene.Build(context));
+        context.scenes.Register(MainSceneDemo.SceneName, _ => MainSceneDemo.Build(context), GamePreparation.MainScene);
+        if (sceneName == null)
+        {
+            context.scenes.LoadScene(GameScenes.LoadingIndex);
+            return;
+        }
+        if (!developerScenes.Contains(sceneName) && !gameScenes.Contains(sceneName))
+            throw new ArgumentException($"Unknown scene \"{sceneName}\". Known scenes: {string.Join(", ", gameScenes.Concat(developerScenes))}.");
+        context.scenes.LoadScene(sceneName);
+    }
+
+    /// <summary>Registers the game's scenes at their build indices; they must come first.</summary>
+    public static void RegisterGameScenes(EngineContext context)
+    {
+        var scenes = context.scenes;
+        Expect(GameScenes.LoadingIndex, scenes.Register(GameScenes.Loading, scene => LoadingSceneBuilder.Build(scene)));
+        Expect(GameScenes.World1Index, scenes.Register(GameScenes.MainScene, _ => MainSceneBuilder.Build(context), GamePreparation.MainScene));
+        // The second world keeps the first's layout until its own map is built.
+        Expect(GameScenes.World2Index, scenes.Register(GameScenes.MainSceneWorld2, _ => MainSceneBuilder.Build(context), GamePreparation.MainScene));
+        scenes.Register(GameScenes.Battle, _ => BattlePlaceholderBuilder.Build(), GamePreparation.MainScene);
+    }
+
+    private static void Expect(int expected, int actual)
+    {
+        if (expected != actual)
+            throw new InvalidOperationException($"Game scene registered at build index {actual} instead of {expected}; register the game's scenes before any other.");
     }
 }

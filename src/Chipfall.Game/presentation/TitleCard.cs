@@ -40,7 +40,12 @@ public sealed class TitleCard : EngineSystem
         var subtitle = "mining rig";
         var subSize = size * 0.35f;
         var sub = graphics.MeasureText(subtitle, subSize);
-        graphics.DrawText(subtitle, new Vector2((w - sub.X) / 2f, at.Y + measured.Y + 8), subSize, Color.FromHex("#F2C94C"));
+        var subAt = new Vector2((w - sub.X) / 2f, at.Y + measured.Y + 8);
+        graphics.DrawText(subtitle, subAt, subSize, Color.FromHex("#F2C94C"));
+
+        var russian = "Майнинг-ферма";
+        var ru = graphics.MeasureText(russian, subSize);
+        graphics.DrawText(russian, new Vector2((w - ru.X) / 2f, subAt.Y + sub.Y + 4), subSize, Color.FromHex("#8FA3B8"));
 
         graphics.DrawText($"{_fps.framesPerSecond:0} fps", new Vector2(10, 10), 18, Color.FromHex("#8FA3B8"));
     }

@@ -1,0 +1,12 @@
+namespace Chipfall.Engine.Audio.Synth;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+
+    /// <summary>White noise; the frequency is ignored.</summary>
+    Noise,
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Chipfall.Engine.Physics2D;
+
+/// <summary>
+/// The detection state of one moving collider, kept in an array in registration order so the
+/// per-step pass reads memory in sequence. The contact signature (count and first partner)
+/// lets a collider whose contacts did not change skip its own record list.
+/// </summary>
+internal struct MovingSlot
+{
+    public Shape2D shape;
+    public Vector2 displacement;
+    public long id;
+    public uint mask;
+    public bool solid;
+    public bool dynamicBody;
+    public bool continuous;
+    public bool firstIsCollision;
+    public int recordCount;
+    public long firstPartnerId;
+}

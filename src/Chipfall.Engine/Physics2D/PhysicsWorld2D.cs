@@ -1,0 +1,415 @@
+using System.Numerics;
+using Chipfall.Engine.Core;
+
+namespace Chipfall.Engine.Physics2D;
+
+/// <summary>
+/// The 2D physics of one engine, stepped once per fixed step after the components'
+/// <c>FixedUpdate</c>. A step:
+/// <list type="number">
+/// <item>re-indexes the static colliders in the uniform grid if any was added, removed, moved or
+/// changed;</item>
+/// <item>moves every simulated body from its transform's current position (so a position written
+/// by code is a teleport): gravity × gravity scale and forces for dynamic bodies, damping, then
+/// velocity; and places its colliders (in a second grid, only if moving colliders meet each other);</item>
+/// <item>finds the overlapping pairs allowed by the layer matrix, pushes dynamic bodies out of
+/// solids (removing the velocity into the surface), and compares the pairs with the last step's;</item>
+/// <item>delivers the leave events, then the enter events.</item>
+/// </list>
+/// Within each group, events come in the order of the moving collider's registration id, then the
+/// other collider's; for each event the object of the collider registered first is called first,
+/// every enabled component of an active object in component order. A collider that is disabled,
+/// deactivated or destroyed delivers its leave events at once, to the other objects only; events
+/// still queued about it are dropped, so an object returned to a pool and reused never receives an
+/// event about its previous life. Only components that received an enter receive its leave.
+/// </summary>
+public sealed partial class PhysicsWorld2D : EngineSystem
+{
+    public const int LayerCount = 32;
+
+    private readonly uint[] _layerMasks = new uint[LayerCount];
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D?> _dynamic = new();
+    private MovingSlot[] _slots = Array.Empty<MovingSlot>();
+    private readonly List<Collider2D> _static = new();
+    private readonly List<GameObject> _bodyChanges = new();
+    private readonly List<Collider2D> _reattach = new();
+    private long _nextId;
+    private bool _dynamicHoles;
+    private bool _staticDirty = true;
+    private float _cellSize = 1f;
+
+    public PhysicsWorld2D()
+    {
+        Array.Fill(_layerMasks, uint.MaxValue);
+    }
+
+    public override int order => 100;
+
+    public Vector2 gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>Whether queries report trigger colliders.</summary>
+    public bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>Solid pairs closer than this count as touching, so a body resting against a wall
+    /// keeps one contact instead of leaving and entering every step.</summary>
+    public float contactOffset { get; set; } = 0.01f;
+
+    /// <summary>Side of a broadphase grid cell in world units; about the size of the common
+    /// static shapes (a board cell) is best.</summary>
+    public float cellSize
+    {
+        get => _cellSize;
+        set
+        {
+            _cellSize = MathF.Max(1e-3f, value);
+            _staticDirty = true;
+        }
+    }
+
+    /// <summary>Number of physics steps run so far.</summary>
+    public long stepCount { get; private set; }
+
+    public int bodyCount => _bodies.Count;
+    public int colliderCount => _static.Count + _dynamic.Count - _dynamicHoleCount;
+
+    /// <summary>Contacts (trigger overlaps and solid touches) currently reported.</summary>
+    public int contactCount
+    {
+        get
+        {
+            var total = 0;
+            foreach (var collider in _dynamic)
+            {
+                if (collider == null)
+                    continue;
+                for (var i = 0; i < collider.recordCount; i++)
+                {
+                    if (collider.records[i].partnerId != 0)
+                        total++;
+                }
+            }
+            return total;
+        }
+    }
+
+    private int _dynamicHoleCount;
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet.</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            _layerMasks[a] |= 1u << b;
+            _layerMasks[b] |= 1u << a;
+        }
+        else
+        {
+            _layerMasks[a] &= ~(1u << b);
+            _layerMasks[b] &= ~(1u << a);
+        }
+    }
+
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_layerMasks[a] & (1u << b)) != 0;
+    }
+
+    /// <summary>Bit mask of the layers that layer <paramref name="layer"/> meets.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return (int)_layerMasks[layer];
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= LayerCount)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
+    }
+
+    private static uint LayerBit(GameObject gameObject) => 1u << (gameObject.layer & 31);
+
+    internal static Rigidbody2D? FindBody(Collider2D collider)
+    {
+        if (!collider.canMove)
+            return null;
+        var body = collider.gameObject.GetComponentInParent<Rigidbody2D>();
+        return body != null && body.enabled ? body : null;
+    }
+
+    private static bool MovesWith(Rigidbody2D? body) =>
+        body != null && body.simulated && body.bodyType != RigidbodyType2D.Static;
+
+    internal void Register(Collider2D collider)
+    {
+        if (collider.registrationId != 0)
+            return;
+        collider.registrationId = ++_nextId;
+        collider.body = FindBody(collider);
+        collider.isDynamic = MovesWith(collider.body);
+        collider.recordCount = 0;
+        collider.partnerCount = 0;
+        collider.pendingLeaves = 0;
+        if (collider.isDynamic)
+        {
+            // Ids only grow, so appending keeps the moving colliders in id order.
+            collider.listIndex = _dynamic.Count;
+            _dynamic.Add(collider);
+            if (_slots.Length < _dynamic.Count)
+                Array.Resize(ref _slots, Math.Max(64, _slots.Length * 2));
+            _slots[collider.listIndex] = new MovingSlot { id = collider.registrationId };
+            collider.shape = collider.BuildShape(Pose2D.Of(collider.transform));
+            var owner = collider.body!;
+            collider.nextOnBody = owner.firstCollider;
+            owner.firstCollider = collider;
+        }
+        else
+        {
+            collider.listIndex = _static.Count;
+            _static.Add(collider);
+            _staticDirty = true;
+        }
+    }
+
+    internal void Unregister(Collider2D collider)
+    {
+        var id = collider.registrationId;
+        if (id == 0)
+            return;
+        collider.registrationId = 0;
+        var index = collider.listIndex;
+        if (collider.isDynamic)
+        {
+            Unlink(collider);
+            _dynamic[index] = null;
+            _dynamicHoles = true;
+            _dynamicHoleCount++;
+        }
+        else
+        {
+            var last = _static.Count - 1;
+            if (index != last)
+            {
+                _static[index] = _static[last];
+                _static[index].listIndex = index;
+            }
+            _static.RemoveAt(last);
+            _staticDirty = true;
+        }
+        collider.listIndex = -1;
+        LeaveAll(collider, id);
+    }
+
+    private static void Unlink(Collider2D collider)
+    {
+        var body = collider.body;
+        if (body == null)
+            return;
+        if (body.firstCollider == collider)
+        {
+            body.firstCollider = collider.nextOnBody;
+        }
+        else
+        {
+            for (var c = body.firstCollider; c != null; c = c.nextOnBody)
+            {
+                if (c.nextOnBody == collider)
+                {
+                    c.nextOnBody = collider.nextOnBody;
+                    break;
+                }
+            }
+        }
+        collider.nextOnBody = null;
+    }
+
+    internal void RegisterBody(Rigidbody2D body)
+    {
+        if (body.listIndex >= 0)
+            return;
+        body.listIndex = _bodies.Count;
+        _bodies.Add(body);
+        OnBodyChanged(body);
+    }
+
+    internal void UnregisterBody(Rigidbody2D body)
+    {
+        var index = body.listIndex;
+        if (index < 0)
+            return;
+        var last = _bodies.Count - 1;
+        if (index != last)
+        {
+            _bodies[index] = _bodies[last];
+            _bodies[index].listIndex = index;
+        }
+        _bodies.RemoveAt(last);
+        body.listIndex = -1;
+        OnBodyChanged(body);
+    }
+
+    /// <summary>A body appeared, went or changed type: the colliders of its object are checked at
+    /// the next step and re-registered if they now move differently.</summary>
+    internal void OnBodyChanged(Rigidbody2D body)
+    {
+        var gameObject = body.gameObject;
+        if (!_bodyChanges.Contains(gameObject))
+            _bodyChanges.Add(gameObject);
+    }
+
+    private void ApplyBodyChanges()
+    {
+        if (_bodyChanges.Count == 0)
+            return;
+        _reattach.Clear();
+        foreach (var gameObject in _bodyChanges)
+        {
+            if (gameObject.isDestroyed)
+                continue;
+            var components = gameObject.components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Collider2D collider || collider.registrationId == 0)
+                    continue;
+                var body = FindBody(collider);
+                if (body != collider.body || MovesWith(body) != collider.isDynamic)
+                    _reattach.Add(collider);
+                else
+                    collider.body = body;
+            }
+        }
+        _bodyChanges.Clear();
+        foreach (var collider in _reattach)
+        {
+            if (collider.registrationId == 0)
+                continue;
+            Unregister(collider);
+            if (collider.isActiveAndEnabled)
+                Register(collider);
+        }
+        _reattach.Clear();
+    }
+
+    private void CompactDynamic()
+    {
+        if (!_dynamicHoles)
+            return;
+        var kept = 0;
+        for (var i = 0; i < _dynamic.Count; i++)
+        {
+            var collider = _dynamic[i];
+            if (collider == null)
+                continue;
+            _slots[kept] = _slots[i];
+            collider.listIndex = kept;
+            _dynamic[kept++] = collider;
+        }
+        _dynamic.RemoveRange(kept, _dynamic.Count - kept);
+        _dynamicHoles = false;
+        _dynamicHoleCount = 0;
+    }
+
+    public override void FixedStep(float deltaTime)
+    {
+        ApplyBodyChanges();
+        CompactDynamic();
+        SyncStatics();
+        IntegrateAndPlace(deltaTime);
+        DetectContacts();
+        stepCount++;
+        DispatchEvents();
+    }
+
+    /// <summary>Moves every body, then rebuilds the world shapes of its colliders while the body and
+    /// its transform are at hand, and fills the moving-collider grid if any moving colliders meet.</summary>
+    private void IntegrateAndPlace(float dt)
+    {
+        _presentLayers = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            Integrate(body, dt);
+            for (var collider = body.firstCollider; collider != null; collider = collider.nextOnBody)
+                PlaceMoving(collider, body);
+        }
+        BuildMovingGrid();
+    }
+
+    private void Integrate(Rigidbody2D body, float dt)
+    {
+        var g = gravity;
+        body.stepDisplacement = Vector2.Zero;
+        if (!body.simulated || body.bodyType == RigidbodyType2D.Static)
+            return;
+        var transform = body.transform;
+        if (body.moveTarget is { } target)
+        {
+            body.moveTarget = null;
+            transform.position = new Vector3(target, transform.position.Z);
+            return;
+        }
+        var v = body.velocity;
+        if (body.bodyType == RigidbodyType2D.Dynamic)
+        {
+            var accel = g * body.gravityScale;
+            if (body.force != Vector2.Zero)
+            {
+                accel += body.force * body.inverseMass;
+                body.force = Vector2.Zero;
+            }
+            if (accel != Vector2.Zero)
+                v += accel * dt;
+            if (body.drag > 0f)
+                v *= 1f / (1f + dt * body.drag);
+            if (body.angularDrag > 0f && body.angularVelocity != 0f)
+                body.angularVelocity *= 1f / (1f + dt * body.angularDrag);
+            body.velocity = v;
+        }
+        if (v != Vector2.Zero)
+        {
+            var delta = v * dt;
+            var p = transform.position;
+            transform.position = new Vector3(p.X + delta.X, p.Y + delta.Y, p.Z);
+            body.stepDisplacement = delta;
+        }
+        if (body.angularVelocity != 0f)
+            transform.rotationZ += body.angularVelocity * dt;
+    }
+
+    /// <summary>Compares every static collider's pose and settings with those it was indexed
+    /// with, and rebuilds the static grid when any differ.</summary>
+    private void SyncStatics()
+    {
+        if (!_staticDirty)
+        {
+            for (var i = 0; i < _static.Count; i++)
+            {
+                var collider = _static[i];
+                if (collider.currentShapeVersion != collider.staticVersion
+                    || collider.gameObject.layer != collider.staticLayer
+                    || !Pose2D.Of(collider.transform).Equals(collider.staticPose))
+                {
+                    _staticDirty = true;
+                    break;
+                }
+            }
+        }
+        if (_staticDirty)
+            RebuildStatics();
+    }
+
+    public override void Shutdown()
+    {
+        _bodies.Clear();
+        _dynamic.Clear();
+        _static.Clear();
+        _bodyChanges.Clear();
+        _staticCount = 0;
+        _staticDirty = true;
+    }
+}

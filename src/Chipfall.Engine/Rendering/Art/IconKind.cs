@@ -1,0 +1,13 @@
+namespace Chipfall.Engine.Rendering.Art;
+
+public enum IconKind
+{
+    Money = 0,
+    Cryptochip = 1,
+    Advertisement = 2,
+    Lock = 3,
+    ArrowUp = 4,
+    ArrowDown = 5,
+    ArrowLeft = 6,
+    ArrowRight = 7,
+}

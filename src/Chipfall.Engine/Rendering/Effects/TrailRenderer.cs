@@ -1,0 +1,167 @@
+using System.Numerics;
+using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.Tweening;
+
+namespace Chipfall.Engine.Rendering.Effects;
+
+/// <summary>
+/// A fading ribbon behind a moving object. Each frame (after <c>LateUpdate</c> motion) a point is
+/// added once the object moved <see cref="minVertexDistance"/>; points older than <see cref="time"/>
+/// seconds drop off. Points sit in a fixed ring of <see cref="capacity"/> entries (the oldest is
+/// overwritten when full), so a trail allocates nothing while it runs. Along the ribbon, from the
+/// object (0) to the oldest point (1), the width goes from <see cref="startWidth"/> to
+/// <see cref="endWidth"/> and the colour follows <see cref="colorGradient"/> times
+/// <see cref="color"/>.
+/// </summary>
+public sealed class TrailRenderer : Renderer, IColorTarget
+{
+    private Vector2[] _positions = new Vector2[24];
+    private float[] _times = new float[24];
+    private int _head; // index of the newest point
+    private int _count;
+    private Rect _bounds;
+
+    public float time { get; set; } = 0.35f;
+    public float startWidth { get; set; } = 0.12f;
+    public float endWidth { get; set; }
+    public float minVertexDistance { get; set; } = 0.05f;
+    public bool emitting { get; set; } = true;
+    public bool useUnscaledTime { get; set; }
+    public ColorGradient? colorGradient { get; set; }
+    public Color color { get; set; } = Color.white;
+
+    public float alpha
+    {
+        get => color.a;
+        set => color = color.WithAlpha(value);
+    }
+
+    /// <summary>Most points kept; setting it clears the trail.</summary>
+    public int capacity
+    {
+        get => _positions.Length;
+        set
+        {
+            var size = Math.Max(2, value);
+            if (size == _positions.Length)
+                return;
+            _positions = new Vector2[size];
+            _times = new float[size];
+            Clear();
+        }
+    }
+
+    public int positionCount => _count;
+
+    /// <summary>Point <paramref name="index"/> of the trail, 0 being the oldest.</summary>
+    public Vector2 GetPosition(int index)
+    {
+        if ((uint)index >= (uint)_count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"The trail has {_count} points.");
+        return _positions[RingIndex(index)];
+    }
+
+    /// <summary>Forgets every point, e.g. when a pooled object jumps to a new place.</summary>
+    public void Clear()
+    {
+        _count = 0;
+        _head = 0;
+    }
+
+    private float now
+    {
+        get
+        {
+            var clock = gameObject.context.clock;
+            return useUnscaledTime ? clock.unscaledTime : clock.time;
+        }
+    }
+
+    protected override void OnRendererEnabled() => Clear();
+
+    protected internal override void LateUpdate()
+    {
+        var current = now;
+        if (emitting)
+        {
+            var p = transform.position;
+            AddPoint(new Vector2(p.X, p.Y), current);
+        }
+        Expire(current);
+        UpdateBounds();
+    }
+
+    /// <summary>Records a point now (normally done each frame from the transform).</summary>
+    public void AddPoint(Vector2 position, float at)
+    {
+        if (_count > 0 && Vector2.DistanceSquared(_positions[_head], position) < minVertexDistance * minVertexDistance)
+            return;
+        _head = _count == 0 ? 0 : (_head + 1) % _positions.Length;
+        _positions[_head] = position;
+        _times[_head] = at;
+        if (_count < _positions.Length)
+            _count++;
+    }
+
+    private void Expire(float current)
+    {
+        while (_count > 0 && current - _times[RingIndex(0)] > time)
+            _count--;
+    }
+
+    private int RingIndex(int fromOldest) => (_head - (_count - 1) + fromOldest + _positions.Length * 2) % _positions.Length;
+
+    private void UpdateBounds()
+    {
+        var p = transform.position;
+        var min = new Vector2(p.X, p.Y);
+        var max = min;
+        for (var i = 0; i < _count; i++)
+        {
+            var q = _positions[RingIndex(i)];
+            min = Vector2.Min(min, q);
+            max = Vector2.Max(max, q);
+        }
+        var pad = new Vector2(MathF.Max(startWidth, endWidth));
+        _bounds = Rect.FromMinMax(min - pad, max + pad);
+    }
+
+    protected internal override bool TryGetWorldBounds(out Rect bounds)
+    {
+        bounds = _bounds;
+        return true;
+    }
+
+    protected internal override void Draw(RenderSystem system, IGraphics graphics)
+    {
+        if (_count == 0 || color.a <= 0f || time <= 0f)
+            return;
+        var view = system.view;
+        var current = now;
+        var total = _count + 1;
+        system.GetPathBuffers(total, out var centers, out var halfWidths, out var colors);
+        var p = transform.position;
+        var used = 0;
+        // From the object back to the oldest point.
+        AddVertex(view, centers, halfWidths, colors, ref used, new Vector2(p.X, p.Y), 0f);
+        for (var i = _count - 1; i >= 0; i--)
+        {
+            var index = RingIndex(i);
+            var age = Mathf.Clamp01((current - _times[index]) / time);
+            AddVertex(view, centers, halfWidths, colors, ref used, _positions[index], age);
+        }
+        PathStrip.Draw(system, graphics, centers, halfWidths, colors, used, closed: false);
+    }
+
+    private void AddVertex(RenderView view, Vector2[] centers, float[] halfWidths, Color[] colors, ref int used, Vector2 world, float t)
+    {
+        var screen = view.WorldToScreen(world);
+        if (used > 0 && Vector2.DistanceSquared(centers[used - 1], screen) < 0.25f)
+            return;
+        centers[used] = screen;
+        halfWidths[used] = Mathf.LerpUnclamped(startWidth, endWidth, t) * 0.5f * view.pixelsPerUnit;
+        var tint = colorGradient?.Evaluate(t) ?? Color.white.WithAlpha(1f - t);
+        colors[used] = tint * color;
+        used++;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Chipfall.Engine.UI;
+
+/// <summary>Lines children up from left to right.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int mainAxis => 0;
+}

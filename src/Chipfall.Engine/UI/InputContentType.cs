@@ -1,0 +1,9 @@
+namespace Chipfall.Engine.UI;
+
+public enum InputContentType
+{
+    Standard,
+    IntegerNumber,
+    DecimalNumber,
+    Password,
+}

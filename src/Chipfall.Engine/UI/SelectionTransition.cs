@@ -1,0 +1,7 @@
+namespace Chipfall.Engine.UI;
+
+public enum SelectionTransition
+{
+    None,
+    ColorTint,
+}

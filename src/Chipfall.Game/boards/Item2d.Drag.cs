@@ -1,0 +1,215 @@
+using System.Numerics;
+using Chipfall.Engine.Rendering;
+using Chipfall.Engine.UI;
+using Chipfall.Game.Energy;
+using Chipfall.Game.Foundation;
+using Chipfall.Game.Presentation;
+using Chipfall.Game.Rewards;
+
+namespace Chipfall.Game.Boards;
+
+// Dragging a chip that already stands on a board: move it to free cells, merge it into an equal
+// chip, or sell it on the trash. A reactor chip works with the reactor board, any other chip with
+// the main board.
+public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    private static readonly Vector3 SnapNudge = new(0.05f, 0.05f, 0f);
+
+    // Shared by every chip: only one chip is dragged at a time, on the main thread.
+    private static readonly List<RaycastResult> PointerHits = new();
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        var position = transform.position;
+        beginPos = new Vector2(position.X, position.Y);
+        isDrag = true;
+        if (isTileManagerCPU)
+            TileManagerCPU.Instance?.ShowHideTrashRemoveItem(true);
+        else
+            TileManager.Instance?.ShowHideTrashRemoveItem(true);
+        AudioManager.Instance?.PlayClick2();
+        DisableActiveBorder();
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        var pointer = PointerWorldPosition(eventData);
+        RaycastPointer(eventData);
+        var board = TileManager.Instance;
+        var reactor = TileManagerCPU.Instance;
+        if (!isTileManagerCPU)
+            board?.BeginClearOrReturnCells(beginAnchor, sizePos, false);
+
+        var anchor = pointer - offsetDrag;
+        for (var i = 0; i < PointerHits.Count; i++)
+        {
+            var tag = PointerHits[i].tag;
+            if (tag == Tags.Wall && !isTileManagerCPU)
+                board?.SelectCell(anchor, sizePos, groupItem?.groupId ?? 0, idItem, groupItem?.listForwards, groupItem);
+            else if (tag == Tags.WallReactor && isTileManagerCPU)
+                reactor?.SelectCell(anchor, sizePos, groupItem?.groupId ?? 0, idItem, this);
+            else if (isTileManagerCPU)
+                reactor?.ClearAllColor();
+
+            var onTrash = tag == Tags.RemoveItem;
+            if (isTileManagerCPU)
+                reactor?.ShowHideHighlightingItemTrash(onTrash);
+            else
+                board?.ShowHideHighlightingItemTrash(onTrash);
+        }
+
+        transform.position = pointer;
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        isDrag = false;
+        if (isTileManagerCPU)
+            EndDragOnReactor();
+        else
+            EndDragOnBoard();
+        if (gameObject.isDestroyed)
+            return;
+
+        RaycastPointer(eventData);
+        if (IsOverTrash())
+            Sell();
+
+        if (isTileManagerCPU)
+        {
+            TileManagerCPU.Instance?.ShowHideTrashRemoveItem(false);
+            TileManagerCPU.Instance?.ShowHideHighlightingItemTrash(false);
+        }
+        else
+        {
+            TileManager.Instance?.ShowHideTrashRemoveItem(false);
+            TileManager.Instance?.ShowHideHighlightingItemTrash(false);
+        }
+    }
+
+    /// <summary>The anchor position the current drag started from.</summary>
+    private Vector3 beginAnchor => new Vector3(beginPos.X, beginPos.Y, 0f) - offsetDrag;
+
+    private void EndDragOnBoard()
+    {
+        var board = TileManager.Instance;
+        if (board == null)
+        {
+            ReturnToBeginPos();
+            return;
+        }
+
+        board.ClearAllColor();
+        var anchor = transform.position - offsetDrag;
+        if (board.CheckIsAvaible(anchor, sizePos))
+        {
+            transform.position = board.GetPosTile(anchor) + offsetDrag - SnapNudge;
+            board.SaveGridPos(anchor, sizePos, this, false);
+            AudioManager.Instance?.PlayClick2();
+            RefreshMoneyLook(board, anchor);
+            return;
+        }
+
+        if (board.CheckAndTryMerge(transform.position, sizePos, idItem, groupItem, false, this, isVip) && groupItem?.cardData == null)
+        {
+            AudioManager.Instance?.Play(AudioManagerType.Sound.Upgrade);
+            AchievementController.Instance?.AddAndCheckAchiev(TypeAchiev.Merge, 1);
+            Destroy(gameObject);
+            return;
+        }
+
+        ReturnToBeginPos();
+        board.BeginClearOrReturnCells(beginAnchor, sizePos, true);
+    }
+
+    private void EndDragOnReactor()
+    {
+        var reactor = TileManagerCPU.Instance;
+        if (reactor == null)
+        {
+            ReturnToBeginPos();
+            return;
+        }
+
+        reactor.ClearAllColor();
+        var anchor = transform.position - offsetDrag;
+        if (reactor.CheckIsAvaible(anchor, sizePos, this))
+        {
+            transform.position = reactor.GetPosTile(anchor) + offsetDrag - SnapNudge;
+            reactor.SaveGridPos(anchor, sizePos, this, beginAnchor, false);
+            RecomputeGenerators();
+            AudioManager.Instance?.PlayClick2();
+            EnableActiveBorder();
+            return;
+        }
+
+        if (reactor.CheckAndTryMerge(transform.position, sizePos, idItem, groupItem, this, beginAnchor, false))
+        {
+            Destroy(gameObject);
+            RecomputeGenerators();
+            AudioManager.Instance?.Play(AudioManagerType.Sound.Upgrade);
+            AchievementController.Instance?.AddAndCheckAchiev(TypeAchiev.Merge, 1);
+            return;
+        }
+
+        ReturnToBeginPos();
+    }
+
+    private void Sell()
+    {
+        var levelItem = isTileManagerCPU ? MergeManagerCPU.Instance?.levelItem ?? 0 : MergeManager.instance?.levelItem ?? 0;
+        var price = GetPriceSellItem(levelItem);
+        if (isTileManagerCPU)
+            TileManagerCPU.Instance?.RemoveItemFromGrid(this, price);
+        else
+            TileManager.Instance?.RemoveItemFromGrid(this, price);
+        Destroy(gameObject);
+        AudioManager.Instance?.Play(AudioManagerType.Sound.Destroy);
+    }
+
+    // A placed money chip shows the double-pay green only while it stands on a money cell.
+    private void RefreshMoneyLook(TileManager board, Vector3 anchor)
+    {
+        if (isMultiplicator)
+            return;
+        if (isMoney2x && board.CheckTileInfo(anchor, sizePos, TileManager.CellName.Money))
+        {
+            SetLabelColor(Money2xLabelColor);
+            Economy.PoolManagerMoney.Instance?.SpawnMoney2xText(transform.position);
+        }
+        else
+        {
+            SetLabelColor(Engine.Mathematics.Color.white);
+        }
+    }
+
+    private void ReturnToBeginPos() => transform.position = new Vector3(beginPos.X, beginPos.Y, 0f);
+
+    private static void RecomputeGenerators()
+    {
+        EnergyGenerator.Instance?.UpdateEnergyTime();
+        if (GameManager.Instance != null && GameManager.Instance.IsWorld2)
+            DamageGenerator.Instance?.UpdateEnergyTime();
+    }
+
+    private static bool IsOverTrash()
+    {
+        for (var i = 0; i < PointerHits.Count; i++)
+        {
+            if (PointerHits[i].tag == Tags.RemoveItem)
+                return true;
+        }
+        return false;
+    }
+
+    private static void RaycastPointer(PointerEventData eventData) => EventSystem.current.RaycastAll(eventData.position, PointerHits);
+
+    private static Vector3 PointerWorldPosition(PointerEventData eventData)
+    {
+        var camera = Camera.main;
+        if (camera == null)
+            return Vector3.Zero;
+        var world = camera.ScreenToWorldPoint(eventData.position);
+        return new Vector3(world.X, world.Y, 0f);
+    }
+}

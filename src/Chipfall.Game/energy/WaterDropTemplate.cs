@@ -1,0 +1,125 @@
+using System.Numerics;
+using Chipfall.Engine.Core;
+using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.Physics2D;
+using Chipfall.Engine.Rendering;
+using Chipfall.Engine.Rendering.Art;
+using Chipfall.Engine.Rendering.Effects;
+using Chipfall.Engine.Rendering.Text;
+using Chipfall.Game.Foundation;
+
+namespace Chipfall.Game.Energy;
+
+/// <summary>
+/// The drop template: a small kinematic circle trigger on the drop layer, tagged "WaterDrop",
+/// with its picture, outline, light, trail and value label.
+/// </summary>
+public static class WaterDropTemplate
+{
+    public const string PrefabName = "template/water_drop";
+    public const float ColliderRadius = 0.1f;
+
+    /// <summary>Registers (once per engine) and returns the drop template.</summary>
+    public static Prefab Get(EngineContext context)
+    {
+        if (context.prefabs.TryGet(PrefabName, out var existing))
+            return existing;
+        var art = context.GetSystem<ArtKit>();
+        var looks = new Looks(art);
+        return context.prefabs.Register(PrefabName, () => Build(looks));
+    }
+
+    private sealed class Looks
+    {
+        public readonly Sprite blue, red, yellow, green, outline, glow;
+        public readonly ColorGradient trailDefault, trailYellow, trailRed;
+
+        public Looks(ArtKit art)
+        {
+            blue = art.Drop(DropKind.Blue);
+            red = art.Drop(DropKind.Fire);
+            yellow = art.Drop(DropKind.Super);
+            green = art.Drop(DropKind.Damage);
+            outline = art.DropOutline();
+            glow = art.Glow();
+            trailDefault = Trail(Palette.dropBlue);
+            trailYellow = Trail(Palette.dropSuper);
+            trailRed = Trail(Palette.dropFire);
+        }
+
+        private static ColorGradient Trail(Color color) =>
+            new((0f, color.WithAlpha(0.9f)), (0.35f, color.WithAlpha(0.5f)), (1f, color.WithAlpha(0f)));
+    }
+
+    private static GameObject Build(Looks looks)
+    {
+        var root = new GameObject("WaterDrop") { tag = Tags.WaterDrop, layer = WaterDrop.DropLayer };
+
+        var body = root.AddComponent<Rigidbody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        body.gravityScale = 0f;
+        var collider = root.AddComponent<CircleCollider2D>();
+        collider.isTrigger = true;
+        collider.radius = ColliderRadius;
+
+        var trail = root.AddComponent<TrailRenderer>();
+        trail.sortingLayerName = SortingLayers.Drops;
+        trail.blendMode = BlendMode.Additive;
+        trail.time = 0.3f;
+        trail.startWidth = 0.15f;
+        trail.endWidth = 0f;
+        trail.capacity = 16;
+        trail.colorGradient = looks.trailDefault;
+
+        var lightBlue = Picture(root.transform, "LightBlue", looks.glow, SortingLayers.Drops, 0, 0.55f, Palette.dropBlue.WithAlpha(0.35f));
+        lightBlue.blendMode = BlendMode.Additive;
+        var lightRed = Picture(root.transform, "LightRed", looks.glow, SortingLayers.Drops, 0, 0.55f, Palette.dropFire.WithAlpha(0.35f));
+        lightRed.blendMode = BlendMode.Additive;
+        lightRed.gameObject.SetActive(false);
+
+        var outline = Picture(root.transform, "Outline", looks.outline, SortingLayers.Drops, 1, 0.55f, WaterDrop.OutlineNormal);
+        var picture = Picture(root.transform, "Picture", looks.blue, SortingLayers.Drops, 1, 0.85f, Color.white);
+
+        var labelObject = new GameObject("Value");
+        labelObject.transform.SetParent(root.transform, false);
+        labelObject.transform.localPosition = new Vector3(0f, 0.2f, 0f);
+        var label = labelObject.AddComponent<WorldText>();
+        label.sortingLayerName = SortingLayers.Drops;
+        label.sortingOrder = 3;
+        label.fontSize = 0.16f;
+        label.bold = true;
+        label.color = Palette.textPrimary;
+        label.shadowColor = new Color(0f, 0f, 0f, 0.7f);
+        label.shadowOffset = new Vector2(0.012f, -0.012f);
+
+        var drop = root.AddComponent<WaterDrop>();
+        drop.imgSprite = picture;
+        drop.blueImg = looks.blue;
+        drop.redImg = looks.red;
+        drop.yellowImg = looks.yellow;
+        drop.greenImg = looks.green;
+        drop.valueText = label;
+        drop.trailRenderer = trail;
+        drop.trailGradientDefault = looks.trailDefault;
+        drop.trailGradientYellow = looks.trailYellow;
+        drop.outlineImage = outline;
+        drop.trailGradientRed = looks.trailRed;
+        drop.psLightBlue = lightBlue.gameObject;
+        drop.psLightRed = lightRed.gameObject;
+        drop.rb = body;
+        return root;
+    }
+
+    private static SpriteRenderer Picture(Transform parent, string name, Sprite sprite, string layer, int order, float scale, Color color)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localScale = new Vector3(scale, scale, 1f);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.sprite = sprite;
+        renderer.sortingLayerName = layer;
+        renderer.sortingOrder = order;
+        renderer.color = color;
+        return renderer;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Chipfall.Game.Services;
+
+// Filled in by its own subsystem.
+public static class GameAnalytics
+{
+    public static void Initialize()
+    {
+    }
+}

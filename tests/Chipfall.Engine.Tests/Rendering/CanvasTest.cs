@@ -1,0 +1,65 @@
+using System.Numerics;
+using Chipfall.Engine.Hosting;
+using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.Rendering.Art;
+
+namespace Chipfall.Engine.Tests.Rendering;
+
+public sealed class CanvasTest
+{
+    [Fact]
+    public void CircleIsOpaqueInsideClearOutsideAndSoftOnItsEdge()
+    {
+        var canvas = new Canvas(32, 32);
+        canvas.Fill(new Shapes.Circle(new Vector2(16.5f, 16.5f), 10f), Color.white);
+
+        Assert.Equal(1f, canvas.GetPixel(16, 16).a, 3);
+        Assert.Equal(0f, canvas.GetPixel(2, 2).a, 3);
+        // The pixel centred exactly on the edge is half covered.
+        Assert.InRange(canvas.GetPixel(26, 16).a, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void RoundedRectangleLeavesItsCornersTransparent()
+    {
+        var canvas = new Canvas(40, 40);
+        canvas.Fill(Shapes.RoundedBox.FromRect(0, 0, 40, 40, 12f), Color.FromHex("#336699"));
+
+        Assert.Equal(0f, canvas.GetPixel(0, 0).a, 3);
+        Assert.Equal(0f, canvas.GetPixel(39, 39).a, 3);
+        Assert.Equal(1f, canvas.GetPixel(20, 0).a, 3);
+        Assert.Equal(Color.FromHex("#336699").ToHex(), canvas.GetPixel(20, 20).ToHex());
+    }
+
+    [Fact]
+    public void LinearPaintBlendsFromTopToBottomAndOverCompositesColours()
+    {
+        var canvas = new Canvas(4, 11);
+        canvas.Fill(Shapes.RoundedBox.FromRect(0, 0, 4, 11, 0f), Paint.Vertical(0.5f, Color.black, 10.5f, Color.white));
+        Assert.Equal(0f, canvas.GetPixel(1, 0).r, 2);
+        Assert.Equal(0.5f, canvas.GetPixel(1, 5).r, 2);
+        Assert.Equal(1f, canvas.GetPixel(1, 10).r, 2);
+
+        canvas.Fill(new Shapes.Circle(new Vector2(2, 5), 20f), new Color(1, 0, 0, 0.5f));
+        var mixed = canvas.GetPixel(1, 0);
+        Assert.Equal(0.5f, mixed.r, 2);
+        Assert.Equal(1f, mixed.a, 2);
+    }
+
+    [Fact]
+    public void ArtKitPaintsOncePerPictureAndDropsShareOneTexture()
+    {
+        using var host = new HeadlessHost();
+        var kit = host.context.GetSystem<ArtKit>();
+        var chip = kit.Chip(ChipLook.Money, 3);
+        Assert.Same(chip, kit.Chip(ChipLook.Money, 3));
+        Assert.NotSame(chip, kit.Chip(ChipLook.Money, 4));
+        Assert.Equal(new Vector2(1f, 1f), chip.size);
+        Assert.Equal(new Vector2(2f, 1f), kit.Chip(ChipLook.Money.WithFootprint(2, 1), 3).size);
+        Assert.Same(kit.Drop(DropKind.Blue).texture, kit.Drop(DropKind.Damage).texture);
+        Assert.NotEqual(kit.Drop(DropKind.Blue).rect, kit.Drop(DropKind.Damage).rect);
+
+        kit.Shutdown();
+        Assert.True(chip.texture.isDeleted);
+    }
+}

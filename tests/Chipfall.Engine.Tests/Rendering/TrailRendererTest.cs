@@ -1,0 +1,67 @@
+using System.Numerics;
+using Chipfall.Engine.Core;
+using Chipfall.Engine.Hosting;
+using Chipfall.Engine.Rendering;
+using Chipfall.Engine.Rendering.Effects;
+
+namespace Chipfall.Engine.Tests.Rendering;
+
+public sealed class TrailRendererTest
+{
+    private static TrailRenderer Make(int capacity, float time)
+    {
+        var trail = new GameObject("drop").AddComponent<TrailRenderer>();
+        trail.capacity = capacity;
+        trail.time = time;
+        trail.minVertexDistance = 0.01f;
+        return trail;
+    }
+
+    [Fact]
+    public void FullRingOverwritesTheOldestPoints()
+    {
+        using var host = new HeadlessHost();
+        var trail = Make(capacity: 4, time: 10f);
+        for (var i = 0; i < 6; i++)
+        {
+            trail.transform.position = new Vector3(i, 0f, 0f);
+            host.StepFrames(1);
+        }
+        Assert.Equal(4, trail.positionCount);
+        Assert.Equal(new[] { 2f, 3f, 4f, 5f }, Enumerable.Range(0, 4).Select(i => trail.GetPosition(i).X));
+    }
+
+    [Fact]
+    public void PointsOlderThanTheTrailTimeDropOffAndStandingStillAddsNone()
+    {
+        using var host = new HeadlessHost();
+        var trail = Make(capacity: 32, time: 0.1f);
+        for (var i = 0; i < 10; i++)
+        {
+            trail.transform.position = new Vector3(i * 0.1f, 0f, 0f);
+            host.StepFrames(1);
+        }
+        // At 60 frames per second, 0.1 s keeps about six frames of points.
+        Assert.InRange(trail.positionCount, 6, 7);
+
+        host.Step(0.5f);
+        Assert.Equal(1, trail.positionCount);
+        trail.Clear();
+        Assert.Equal(0, trail.positionCount);
+    }
+
+    [Fact]
+    public void TrailDrawsOneStripThroughTheCamera()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("camera").AddComponent<Camera>();
+        var trail = Make(capacity: 8, time: 1f);
+        for (var i = 0; i < 3; i++)
+        {
+            trail.transform.position = new Vector3(i * 0.5f, 0f, 0f);
+            host.StepFrames(1);
+        }
+        Assert.Equal(1, host.graphics.drawCalls);
+        Assert.True(trail.isVisible);
+    }
+}

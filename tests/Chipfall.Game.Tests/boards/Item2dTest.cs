@@ -1,0 +1,231 @@
+using System.Numerics;
+using Chipfall.Engine.Core;
+using Chipfall.Engine.Hosting;
+using Chipfall.Engine.Mathematics;
+using Chipfall.Game.Boards;
+using Chipfall.Game.Economy;
+using Chipfall.Game.Foundation;
+
+namespace Chipfall.Game.Tests.Boards;
+
+public class Item2dTest
+{
+    private static Item2d NewChip(Item2d.TypeChip type = Item2d.TypeChip.None, bool reactor = false)
+    {
+        var chip = new GameObject("chip").AddComponent<Item2d>();
+        chip.typeChip = type;
+        if (reactor)
+            chip.SetTileManagerCPU();
+        return chip;
+    }
+
+    [Theory]
+    [InlineData(0, false, 1, 0.1f)]
+    [InlineData(4, false, 5, 0.5f)]
+    [InlineData(3, true, 8, 0.25f)]
+    [InlineData(8, true, 256, 0.25f)]
+    [InlineData(9, true, 1, 0.25f)]
+    public void LevelFollowsTheLevelIndex(int levelIndex, bool reactor, int level, float value)
+    {
+        using var host = new HeadlessHost();
+        var chip = NewChip(reactor: reactor);
+        chip.value = 0.25f;
+        chip.SetLevel(levelIndex);
+        Assert.Equal(level, chip.level);
+        Assert.Equal(value, chip.value, 5);
+    }
+
+    [Theory]
+    [InlineData(Item2d.TypeChip.Energy, 0, 22, 22)]
+    [InlineData(Item2d.TypeChip.Accumulate, 0, 17, 17)]
+    [InlineData(Item2d.TypeChip.Lazer, 5, 17, 5)]
+    [InlineData(Item2d.TypeChip.None, 5, 0, 0)]
+    public void HealthComesFromTheKindAndLevel(Item2d.TypeChip type, int stored, int initHealth, int health)
+    {
+        using var host = new HeadlessHost();
+        var chip = NewChip(type);
+        chip.SetLevel(1);
+        chip.SetHealth(stored);
+        Assert.Equal(initHealth, chip.initHealth);
+        Assert.Equal(health, chip.health);
+    }
+
+    [Theory]
+    [InlineData(2, 0f, 0f, 0f, 0f)]
+    [InlineData(3, 0.0036908882f, 0.98039216f, 0.19607843f, 1f)]
+    [InlineData(11, 0.078431375f, 1f, 0.9411765f, 1f)]
+    [InlineData(15, 0.19607843f, 1f, 0.078431375f, 1f)]
+    public void VipOverlayColourFollowsTheLevelIndex(int levelIndex, float r, float g, float b, float a)
+    {
+        Assert.Equal(new Color(r, g, b, a), Item2d.GetColorTextureVIPChip(levelIndex));
+    }
+
+    [Fact]
+    public void VipChipPaysDoubleAndShowsItsOverlay()
+    {
+        using var scene = new BoardScene();
+        var chip = scene.Place(BoardScene.BitMiner, 4, new Vector3Int(0, 0));
+        chip.SetVIPChip(true);
+        Assert.True(chip.isMoney2x);
+        Assert.True(chip.vipVisualImg!.gameObject.activeSelf);
+        Assert.Equal(Item2d.GetColorTextureVIPChip(4), chip.vipVisualImg.color);
+        chip.SetVIPChip(false);
+        Assert.False(chip.isMoney2x);
+        Assert.False(chip.vipVisualImg.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(101, 0, 50)]
+    [InlineData(100, 2, 75)]
+    [InlineData(100, 1, 62)] // 125 halved
+    public void SalePriceIsHalfTheLevelAdjustedPrice(int cost, int levelIndex, int expected)
+    {
+        using var host = new HeadlessHost();
+        var chip = NewChip();
+        chip.groupItem = new GroupItem { groupId = 1, cost = cost, percentCost = 0 };
+        chip.SetLevel(levelIndex);
+        Assert.Equal(expected, chip.GetPriceSellItem(0));
+    }
+
+    [Fact]
+    public void ChipWithoutGroupSellsForTen()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(10, NewChip().GetPriceSellItem(20));
+    }
+
+    [Fact]
+    public void LabelShowsPayMultiplierOrReactorShare()
+    {
+        using var scene = new BoardScene();
+        var miner = scene.Place(BoardScene.TwinMiner, 2, new Vector3Int(0, 0));
+        Assert.Equal("+9", miner.levelText!.text);
+        var relay = scene.Place(3, 1, new Vector3Int(1, 1));
+        Assert.Equal("1.2x", relay.levelText!.text);
+    }
+
+    [Fact]
+    public void DamageToZeroForgetsAndDestroysTheChip()
+    {
+        using var scene = new BoardScene();
+        var battery = scene.Place(BoardScene.Battery, 0, new Vector3Int(0, 0));
+        battery.OnDamageChip(battery.health - 1);
+        Assert.Equal(1, scene.saved[0].health);
+        battery.OnDamageChip(1);
+        Assert.Empty(scene.saved);
+        scene.host.Step(0.6f);
+        Assert.True(battery.isDestroyed);
+    }
+
+    [Fact]
+    public void DraggedChipMovesToFreeCells()
+    {
+        using var scene = new BoardScene();
+        var chip = scene.Place(BoardScene.BitMiner, 0, new Vector3Int(-1, 0));
+
+        scene.Drag(new Vector3Int(-1, 0), new Vector3(1.1f, 1.2f, 0f));
+
+        Assert.Same(chip, scene.ChipAt(new Vector3Int(1, 1)));
+        Assert.Null(scene.ChipAt(new Vector3Int(-1, 0)));
+        Assert.False(chip.isDrag);
+        Assert.Equal(new Vector3(0.95f, 0.95f, 0f), chip.transform.position);
+        AssertSavedMatchesBoard(scene);
+    }
+
+    [Fact]
+    public void DraggedChipMergesIntoAnEqualChip()
+    {
+        using var scene = new BoardScene();
+        var dragged = scene.Place(BoardScene.BitMiner, 1, new Vector3Int(-2, 0));
+        var target = scene.Place(BoardScene.BitMiner, 1, new Vector3Int(2, 2));
+
+        scene.Drag(new Vector3Int(-2, 0), new Vector3(2f, 2f, 0f));
+        scene.host.StepFrames(1);
+
+        Assert.True(dragged.isDestroyed);
+        Assert.True(target.isDestroyed);
+        var merged = scene.ChipAt(new Vector3Int(2, 2))!;
+        Assert.Equal(2, merged.idItem);
+        Assert.Single(scene.Chips());
+        Assert.Null(scene.ChipAt(new Vector3Int(-2, 0)));
+        AssertSavedMatchesBoard(scene);
+    }
+
+    [Fact]
+    public void DraggedChipOntoADifferentChipGoesBack()
+    {
+        using var scene = new BoardScene();
+        var dragged = scene.Place(BoardScene.BitMiner, 1, new Vector3Int(-2, 0));
+        var other = scene.Place(BoardScene.BitMiner, 2, new Vector3Int(2, 2));
+        var start = dragged.transform.position;
+
+        scene.Drag(new Vector3Int(-2, 0), new Vector3(2f, 2f, 0f));
+
+        Assert.Equal(start, dragged.transform.position);
+        Assert.Same(dragged, scene.ChipAt(new Vector3Int(-2, 0)));
+        Assert.Same(other, scene.ChipAt(new Vector3Int(2, 2)));
+        AssertSavedMatchesBoard(scene);
+    }
+
+    [Fact]
+    public void ChipDroppedOnTheTrashIsSoldForItsPrice()
+    {
+        using var scene = new BoardScene();
+        var wallet = new GameObject("Money").AddComponent<MoneyManager>();
+        var chip = scene.Place(BoardScene.TwinMiner, 0, new Vector3Int(0, 1));
+        var price = chip.GetPriceSellItem(0);
+        var before = wallet.money;
+
+        scene.Drag(new Vector3Int(0, 1), scene.scene.trash.transform.position);
+        scene.host.StepFrames(1);
+
+        Assert.True(chip.isDestroyed);
+        Assert.Null(scene.ChipAt(new Vector3Int(0, 1)));
+        Assert.Null(scene.ChipAt(new Vector3Int(1, 1)));
+        Assert.Equal(before + price, wallet.money, 3);
+        Assert.Empty(scene.saved);
+        Assert.Equal(0.4f, scene.board.removeItemTrash!.alpha, 3);
+    }
+
+    [Fact]
+    public void DragShowsThePreviewAndTheTrash()
+    {
+        using var scene = new BoardScene();
+        scene.Place(BoardScene.BitMiner, 0, new Vector3Int(0, 0));
+        var host = scene.host;
+        host.PointerDown(scene.ScreenOfCell(new Vector3Int(0, 0)));
+        host.StepFrames(1);
+        for (var i = 1; i <= 6; i++)
+        {
+            host.PointerMove(Vector2.Lerp(scene.ScreenOfCell(new Vector3Int(0, 0)), scene.ScreenOfCell(new Vector3Int(-1, -1)), i / 6f));
+            host.StepFrames(1);
+        }
+
+        Assert.True(scene.board.tilemapSelect!.HasTile(new Vector3Int(-1, -1)));
+        Assert.Equal(1f, scene.board.removeItemTrash!.alpha, 3);
+        host.PointerUp(scene.ScreenOfCell(new Vector3Int(-1, -1)));
+        host.StepFrames(1);
+        Assert.Equal(0, scene.board.tilemapSelect.tileCount);
+    }
+
+    /// <summary>The stored text lists exactly the chips standing on the board, by cell.</summary>
+    private static void AssertSavedMatchesBoard(BoardScene scene)
+    {
+        var saved = scene.saved;
+        var cells = 0;
+        foreach (var cell in scene.board.knownCells)
+        {
+            var chip = scene.ChipAt(cell);
+            if (chip == null)
+                continue;
+            cells++;
+            var record = saved.Find(r => r.pos == cell);
+            Assert.NotNull(record);
+            Assert.Equal(chip.groupItem!.groupId, record!.groupId);
+            Assert.Equal(chip.idItem, record.id);
+            Assert.Equal(chip.GetInstanceID(), record._idItem);
+        }
+        Assert.Equal(cells, saved.Count);
+        Assert.Equal(JsonHelper.ToJson(scene.board.saveItems), scene.savedText);
+    }
+}
