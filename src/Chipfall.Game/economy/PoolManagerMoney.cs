@@ -186,6 +186,8 @@ public sealed class PoolManagerMoney : Component
     {
         var landed = chip.transform.position;
         Destroy(chip);
+        if (isDestroyed)
+            return;
         var name = ZQManager.instance?.i18nManager?.GetString(CryptochipKey) ?? CryptochipKey;
         SpawnText(landed + new Vector3(0f, 0.75f, 0f), name, MoneyColor, 0.25f, 1f);
         FlyIconToBalance(landed);

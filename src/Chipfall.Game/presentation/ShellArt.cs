@@ -3,7 +3,7 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
-using ArtCanvas = Chipfall.Engine.Rendering.Art.Canvas;
+using ArtCanvas = Chipfall.Engine.Rendering.Art.PaintCanvas;
 
 namespace Chipfall.Game.Presentation;
 

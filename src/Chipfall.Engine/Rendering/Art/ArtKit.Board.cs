@@ -7,7 +7,7 @@ public sealed partial class ArtKit
 {
     private const int DropPixels = 64;
 
-    private static void PaintDrop(Canvas canvas, Vector2 c, Color color)
+    private static void PaintDrop(PaintCanvas canvas, Vector2 c, Color color)
     {
         canvas.RadialGlow(c, DropPixels / 2f, color.WithAlpha(0.55f), 2.4f);
         canvas.RadialGlow(c, 20f, Lighten(color, 0.3f).WithAlpha(0.5f), 1.6f, additive: true);
@@ -16,16 +16,16 @@ public sealed partial class ArtKit
         canvas.Fill(new Shapes.Circle(c - new Vector2(3.5f, 4f), 4.2f), new Color(1, 1, 1, 0.9f), softness: 2f);
     }
 
-    private static void PaintDropOutline(Canvas canvas, Vector2 c)
+    private static void PaintDropOutline(PaintCanvas canvas, Vector2 c)
     {
         var ring = new Shapes.Outline<Shapes.Circle>(new Shapes.Circle(c, 17f), 3f);
         canvas.Glow(ring, new Color(1, 1, 1, 0.6f), 6f, 2f);
         canvas.Fill(ring, Color.white);
     }
 
-    private static Canvas PaintTile(BoardTileKind kind)
+    private static PaintCanvas PaintTile(BoardTileKind kind)
     {
-        var canvas = new Canvas(CellPixels, CellPixels);
+        var canvas = new PaintCanvas(CellPixels, CellPixels);
         switch (kind)
         {
             case BoardTileKind.Closed:
@@ -44,7 +44,7 @@ public sealed partial class ArtKit
         return canvas;
     }
 
-    private static void PaintOpenTile(Canvas canvas, Color fill, Color marks)
+    private static void PaintOpenTile(PaintCanvas canvas, Color fill, Color marks)
     {
         const float size = CellPixels;
         var full = Shapes.RoundedBox.FromRect(0, 0, size, size, 0f);
@@ -82,13 +82,13 @@ public sealed partial class ArtKit
         canvas.Fill(new Shapes.Outline<Shapes.RoundedBox>(full, 3f), Palette.boardBase);
     }
 
-    private static void PaintVia(Canvas canvas, Vector2 at, float alpha = 0.55f)
+    private static void PaintVia(PaintCanvas canvas, Vector2 at, float alpha = 0.55f)
     {
         canvas.Fill(new Shapes.Circle(at, 5.5f), Palette.boardVia.WithAlpha(alpha));
         canvas.Fill(new Shapes.Circle(at, 2.4f), Palette.boardBase);
     }
 
-    private static void PaintClosedTile(Canvas canvas)
+    private static void PaintClosedTile(PaintCanvas canvas)
     {
         const float size = CellPixels;
         var full = Shapes.RoundedBox.FromRect(0, 0, size, size, 0f);
@@ -114,7 +114,7 @@ public sealed partial class ArtKit
         canvas.Fill(new Shapes.Outline<Shapes.RoundedBox>(full, 3f), Palette.backgroundDeep);
     }
 
-    private static void PaintSelectedTile(Canvas canvas)
+    private static void PaintSelectedTile(PaintCanvas canvas)
     {
         var box = Shapes.RoundedBox.FromRect(5, 5, CellPixels - 10, CellPixels - 10, 14f);
         canvas.Fill(box, new Color(1, 1, 1, 0.28f));
@@ -122,9 +122,9 @@ public sealed partial class ArtKit
         canvas.Fill(new Shapes.Outline<Shapes.RoundedBox>(box, 4f), Color.white);
     }
 
-    private static Canvas PaintDamage(int stage)
+    private static PaintCanvas PaintDamage(int stage)
     {
-        var canvas = new Canvas(CellPixels, CellPixels);
+        var canvas = new PaintCanvas(CellPixels, CellPixels);
         var random = new ArtRandom(17 + stage * 31);
         var cracks = stage switch { 0 => 2, 1 => 3, 2 => 5, _ => 8 };
         var segments = stage switch { 0 => 2, 1 => 3, 2 => 4, _ => 5 };
@@ -162,11 +162,11 @@ public sealed partial class ArtKit
         return canvas;
     }
 
-    private static Canvas PaintBackdrop()
+    private static PaintCanvas PaintBackdrop()
     {
         const int width = 256;
         const int height = 512;
-        var canvas = new Canvas(width, height);
+        var canvas = new PaintCanvas(width, height);
         canvas.Fill(Shapes.RoundedBox.FromRect(0, 0, width, height, 0f), Paint.Vertical(0, Palette.backgroundRaised, height, Palette.backgroundDeep));
         var random = new ArtRandom(7);
         var trace = Palette.boardTrace.WithAlpha(0.13f);

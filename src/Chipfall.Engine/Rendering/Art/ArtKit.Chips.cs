@@ -29,11 +29,11 @@ public sealed partial class ArtKit
         return LevelColors[index];
     }
 
-    private static Canvas PaintChip(ChipLook look, int level)
+    private static PaintCanvas PaintChip(ChipLook look, int level)
     {
         var widthCells = Math.Max(1, look.widthCells);
         var heightCells = Math.Max(1, look.heightCells);
-        var canvas = new Canvas(widthCells * CellPixels, heightCells * CellPixels);
+        var canvas = new PaintCanvas(widthCells * CellPixels, heightCells * CellPixels);
         var w = (float)canvas.width;
         var h = (float)canvas.height;
         var levelColor = LevelColor(level);
@@ -72,7 +72,7 @@ public sealed partial class ArtKit
         return canvas;
     }
 
-    private static void PaintPins(Canvas canvas, float w, float h, float bodyInset, Color gold)
+    private static void PaintPins(PaintCanvas canvas, float w, float h, float bodyInset, Color gold)
     {
         var dark = Darken(gold, 0.45f);
         const float pinWidth = 8f;
@@ -98,7 +98,7 @@ public sealed partial class ArtKit
         }
     }
 
-    private static void PaintDieTraces(Canvas canvas, float dieInset, float w, float h, Color levelColor)
+    private static void PaintDieTraces(PaintCanvas canvas, float dieInset, float w, float h, Color levelColor)
     {
         var line = levelColor.WithAlpha(0.16f);
         var left = dieInset + 6f;
@@ -107,7 +107,7 @@ public sealed partial class ArtKit
             canvas.Fill(new Shapes.Capsule(new Vector2(left, y), new Vector2(right, y), 1.1f), line);
     }
 
-    private static void PaintEmblem(Canvas canvas, ChipShape shape, Vector2 center, float size, Color accent, Color levelColor)
+    private static void PaintEmblem(PaintCanvas canvas, ChipShape shape, Vector2 center, float size, Color accent, Color levelColor)
     {
         switch (shape)
         {
@@ -132,7 +132,7 @@ public sealed partial class ArtKit
         }
     }
 
-    private static void PaintCoin(Canvas canvas, Vector2 center, float radius)
+    private static void PaintCoin(PaintCanvas canvas, Vector2 center, float radius)
     {
         var coin = new Shapes.Circle(center, radius);
         canvas.Glow(coin, Palette.moneyGold.WithAlpha(0.45f), radius * 0.45f, 2f, additive: true);
@@ -141,7 +141,7 @@ public sealed partial class ArtKit
         PaintDollar(canvas, center, radius, Darken(Palette.moneyGoldDark, 0.35f));
     }
 
-    private static void PaintDollar(Canvas canvas, Vector2 center, float radius, Color ink)
+    private static void PaintDollar(PaintCanvas canvas, Vector2 center, float radius, Color ink)
     {
         var bowl = radius * 0.24f;
         var stroke = radius * 0.15f;
@@ -150,7 +150,7 @@ public sealed partial class ArtKit
         canvas.Fill(new Shapes.Capsule(center - new Vector2(0, bowl * 2.75f), center + new Vector2(0, bowl * 2.75f), stroke * 0.8f), ink);
     }
 
-    private static void PaintSplitter(Canvas canvas, Vector2 center, float size, Color accent)
+    private static void PaintSplitter(PaintCanvas canvas, Vector2 center, float size, Color accent)
     {
         Span<Vector2> directions = stackalloc Vector2[] { new(0, -1), new(1, 0), new(0, 1), new(-1, 0) };
         foreach (var d in directions)
@@ -170,7 +170,7 @@ public sealed partial class ArtKit
         canvas.Fill(node, Paint.Radial(center, size * 0.13f, Color.white, accent));
     }
 
-    private static void PaintBolt(Canvas canvas, Vector2 center, float size, Color accent)
+    private static void PaintBolt(PaintCanvas canvas, Vector2 center, float size, Color accent)
     {
         var bolt = new Shapes.Polygon(
             center + new Vector2(0.10f, -0.50f) * size,
@@ -184,7 +184,7 @@ public sealed partial class ArtKit
         canvas.Fill(new Shapes.Outline<Shapes.Polygon>(bolt, 1.6f), Darken(accent, 0.45f));
     }
 
-    private static void PaintExpand(Canvas canvas, Vector2 center, float size, Color accent)
+    private static void PaintExpand(PaintCanvas canvas, Vector2 center, float size, Color accent)
     {
         var arm = size * 0.22f;
         var thickness = size * 0.12f;
@@ -208,7 +208,7 @@ public sealed partial class ArtKit
         }
     }
 
-    private static void PaintGauge(Canvas canvas, Vector2 center, float size, Color accent)
+    private static void PaintGauge(PaintCanvas canvas, Vector2 center, float size, Color accent)
     {
         var radius = size * 0.33f;
         var thickness = size * 0.09f;
@@ -229,7 +229,7 @@ public sealed partial class ArtKit
         }
     }
 
-    private static void PaintCore(Canvas canvas, Vector2 center, float size, Color accent, Color levelColor)
+    private static void PaintCore(PaintCanvas canvas, Vector2 center, float size, Color accent, Color levelColor)
     {
         var radius = size * 0.40f;
         var points = new Vector2[6];
@@ -249,7 +249,7 @@ public sealed partial class ArtKit
             canvas.Fill(new Shapes.Circle(p, size * 0.04f), Lighten(accent, 0.5f));
     }
 
-    private static void PaintLevelBadge(Canvas canvas, Vector2 center, int level, Color levelColor, bool premium)
+    private static void PaintLevelBadge(PaintCanvas canvas, Vector2 center, int level, Color levelColor, bool premium)
     {
         var digits = level >= 10 ? 2 : 1;
         var radius = 15f;
@@ -261,9 +261,9 @@ public sealed partial class ArtKit
         DigitFont.Draw(canvas, level, center, 15f, 3.4f, Darken(levelColor, 0.82f));
     }
 
-    private static Canvas PaintChipBorder(int widthCells, int heightCells)
+    private static PaintCanvas PaintChipBorder(int widthCells, int heightCells)
     {
-        var canvas = new Canvas(widthCells * CellPixels, heightCells * CellPixels);
+        var canvas = new PaintCanvas(widthCells * CellPixels, heightCells * CellPixels);
         var inset = ChipMargin + 2f;
         var box = Shapes.RoundedBox.FromRect(inset, inset, canvas.width - 2 * inset, canvas.height - 2 * inset, 16f);
         var ring = new Shapes.Outline<Shapes.RoundedBox>(box, 3.5f);

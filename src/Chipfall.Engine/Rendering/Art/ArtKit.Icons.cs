@@ -7,9 +7,9 @@ public sealed partial class ArtKit
 {
     private const int IconPixels = 96;
 
-    private static Canvas PaintIcon(IconKind kind)
+    private static PaintCanvas PaintIcon(IconKind kind)
     {
-        var canvas = new Canvas(IconPixels, IconPixels);
+        var canvas = new PaintCanvas(IconPixels, IconPixels);
         var c = canvas.center;
         switch (kind)
         {
@@ -32,7 +32,7 @@ public sealed partial class ArtKit
         return canvas;
     }
 
-    private static void PaintCryptochipIcon(Canvas canvas, Vector2 c)
+    private static void PaintCryptochipIcon(PaintCanvas canvas, Vector2 c)
     {
         var green = Palette.cryptoGreen;
         for (var i = 0; i < 3; i++)
@@ -52,7 +52,7 @@ public sealed partial class ArtKit
         canvas.Fill(new Shapes.Capsule(c + new Vector2(4, -19), c + new Vector2(4, 19), 3f), Lighten(green, 0.4f));
     }
 
-    private static void PaintAdvertisementIcon(Canvas canvas, Vector2 c)
+    private static void PaintAdvertisementIcon(PaintCanvas canvas, Vector2 c)
     {
         var screen = new Shapes.RoundedBox(c, new Vector2(36, 28), 10f);
         canvas.Glow(screen, Palette.neonMagenta.WithAlpha(0.4f), 8f, 2f);
@@ -63,7 +63,7 @@ public sealed partial class ArtKit
         canvas.Fill(new Shapes.Outline<Shapes.Polygon>(play, 3f), Color.white);
     }
 
-    private static void PaintLockIcon(Canvas canvas, Vector2 c)
+    private static void PaintLockIcon(PaintCanvas canvas, Vector2 c)
     {
         var shackleCenter = c + new Vector2(0, -8);
         canvas.Fill(new Shapes.Arc(shackleCenter, 16f, 8f, 180f, 360f), Paint.Vertical(c.Y - 30, Color.FromBytes(220, 228, 240), c.Y, Color.FromBytes(120, 130, 150)));
@@ -78,7 +78,7 @@ public sealed partial class ArtKit
         canvas.Fill(new Shapes.Capsule(hole, hole + new Vector2(0, 12), 5f), Darken(Palette.moneyGoldDark, 0.6f));
     }
 
-    private static void PaintArrow(Canvas canvas, Vector2 c, IconKind kind)
+    private static void PaintArrow(PaintCanvas canvas, Vector2 c, IconKind kind)
     {
         // An arrow pointing up, turned for the other directions.
         Span<Vector2> up = stackalloc Vector2[]

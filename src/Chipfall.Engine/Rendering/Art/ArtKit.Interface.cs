@@ -8,9 +8,9 @@ public sealed partial class ArtKit
     private const float PanelBorder = 32f;
     private const float ButtonBorder = 36f;
 
-    private static Canvas PaintPanel()
+    private static PaintCanvas PaintPanel()
     {
-        var canvas = new Canvas(PanelPixels, PanelPixels);
+        var canvas = new PaintCanvas(PanelPixels, PanelPixels);
         var box = Shapes.RoundedBox.FromRect(2, 2, PanelPixels - 4, PanelPixels - 4, 22f);
         canvas.Fill(box, Paint.Vertical(2, Palette.panelLight, PanelPixels - 2, Palette.panel));
         canvas.Fill(new Shapes.Outline<Shapes.RoundedBox>(box, 2.5f), Palette.panelBorder);
@@ -19,9 +19,9 @@ public sealed partial class ArtKit
         return canvas;
     }
 
-    private static Canvas PaintButton(Color color)
+    private static PaintCanvas PaintButton(Color color)
     {
-        var canvas = new Canvas(PanelPixels, PanelPixels);
+        var canvas = new PaintCanvas(PanelPixels, PanelPixels);
         const float inset = 3f;
         const float lip = 6f;
         var face = Shapes.RoundedBox.FromRect(inset, inset, PanelPixels - 2 * inset, PanelPixels - 2 * inset - lip, 26f);
@@ -34,16 +34,16 @@ public sealed partial class ArtKit
         return canvas;
     }
 
-    private static Canvas PaintGlow()
+    private static PaintCanvas PaintGlow()
     {
-        var canvas = new Canvas(128, 128);
+        var canvas = new PaintCanvas(128, 128);
         canvas.RadialGlow(canvas.center, 64f, Color.white, 2.2f);
         return canvas;
     }
 
-    private static Canvas PaintParticle()
+    private static PaintCanvas PaintParticle()
     {
-        var canvas = new Canvas(32, 32);
+        var canvas = new PaintCanvas(32, 32);
         canvas.RadialGlow(canvas.center, 16f, Color.white.WithAlpha(0.8f), 1.8f);
         canvas.Fill(new Shapes.Circle(canvas.center, 5f), Color.white, softness: 2.5f);
         return canvas;

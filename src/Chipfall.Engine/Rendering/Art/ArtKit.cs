@@ -76,7 +76,7 @@ public sealed partial class ArtKit : EngineSystem
     private void PaintDropSheet()
     {
         var kinds = Enum.GetValues<DropKind>();
-        var sheet = new Canvas(DropPixels * (kinds.Length + 1), DropPixels);
+        var sheet = new PaintCanvas(DropPixels * (kinds.Length + 1), DropPixels);
         foreach (var kind in kinds)
             PaintDrop(sheet, new Vector2(DropPixels * ((int)kind + 0.5f), DropPixels / 2f), DropColor(kind));
         PaintDropOutline(sheet, new Vector2(DropPixels * (kinds.Length + 0.5f), DropPixels / 2f));
@@ -142,7 +142,7 @@ public sealed partial class ArtKit : EngineSystem
     /// <summary>A plain white square for bars and fills.</summary>
     public Sprite White() => Misc("white", static () =>
     {
-        var canvas = new Canvas(8, 8);
+        var canvas = new PaintCanvas(8, 8);
         canvas.Clear(Color.white);
         return canvas;
     });
@@ -166,7 +166,7 @@ public sealed partial class ArtKit : EngineSystem
             }
         }
         // Painting is pure and the bulk of the work: spread it over the cores, upload in order here.
-        var canvases = new Canvas[wanted.Count];
+        var canvases = new PaintCanvas[wanted.Count];
         Parallel.For(0, wanted.Count, i => canvases[i] = PaintChip(wanted[i].look, wanted[i].level));
         for (var i = 0; i < wanted.Count; i++)
         {
@@ -205,7 +205,7 @@ public sealed partial class ArtKit : EngineSystem
         _ => Palette.dropBlue,
     };
 
-    private Sprite Misc(string name, Func<Canvas> paint, float border = 0f)
+    private Sprite Misc(string name, Func<PaintCanvas> paint, float border = 0f)
     {
         if (!_misc.TryGetValue(name, out var sprite))
         {
@@ -215,7 +215,7 @@ public sealed partial class ArtKit : EngineSystem
         return sprite;
     }
 
-    private Sprite Upload(Canvas canvas, string name, Vector4 border = default)
+    private Sprite Upload(PaintCanvas canvas, string name, Vector4 border = default)
     {
         var texture = context.graphics.CreateTexture(canvas.ToImage(name));
         _textures.Add(texture);

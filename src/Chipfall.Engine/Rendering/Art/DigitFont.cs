@@ -23,7 +23,7 @@ internal static class DigitFont
     };
 
     /// <summary>Draws a number centred on <paramref name="center"/>, digits <paramref name="height"/> tall.</summary>
-    public static void Draw(Canvas canvas, int value, Vector2 center, float height, float thickness, Color color)
+    public static void Draw(PaintCanvas canvas, int value, Vector2 center, float height, float thickness, Color color)
     {
         var text = Math.Max(0, value).ToString(CultureInfo.InvariantCulture);
         var width = height * 0.56f;

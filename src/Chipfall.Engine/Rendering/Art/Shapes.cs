@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Chipfall.Engine.Rendering.Art;
 
-/// <summary>The shapes the <see cref="Canvas"/> fills, as signed distance fields in pixels
+/// <summary>The shapes the <see cref="PaintCanvas"/> fills, as signed distance fields in pixels
 /// (y down, as the picture's rows).</summary>
 public static class Shapes
 {

@@ -5,12 +5,12 @@ using Chipfall.Engine.Rendering.Art;
 
 namespace Chipfall.Engine.Tests.Rendering;
 
-public sealed class CanvasTest
+public sealed class PaintCanvasTest
 {
     [Fact]
     public void CircleIsOpaqueInsideClearOutsideAndSoftOnItsEdge()
     {
-        var canvas = new Canvas(32, 32);
+        var canvas = new PaintCanvas(32, 32);
         canvas.Fill(new Shapes.Circle(new Vector2(16.5f, 16.5f), 10f), Color.white);
 
         Assert.Equal(1f, canvas.GetPixel(16, 16).a, 3);
@@ -22,7 +22,7 @@ public sealed class CanvasTest
     [Fact]
     public void RoundedRectangleLeavesItsCornersTransparent()
     {
-        var canvas = new Canvas(40, 40);
+        var canvas = new PaintCanvas(40, 40);
         canvas.Fill(Shapes.RoundedBox.FromRect(0, 0, 40, 40, 12f), Color.FromHex("#336699"));
 
         Assert.Equal(0f, canvas.GetPixel(0, 0).a, 3);
@@ -34,7 +34,7 @@ public sealed class CanvasTest
     [Fact]
     public void LinearPaintBlendsFromTopToBottomAndOverCompositesColours()
     {
-        var canvas = new Canvas(4, 11);
+        var canvas = new PaintCanvas(4, 11);
         canvas.Fill(Shapes.RoundedBox.FromRect(0, 0, 4, 11, 0f), Paint.Vertical(0.5f, Color.black, 10.5f, Color.white));
         Assert.Equal(0f, canvas.GetPixel(1, 0).r, 2);
         Assert.Equal(0.5f, canvas.GetPixel(1, 5).r, 2);

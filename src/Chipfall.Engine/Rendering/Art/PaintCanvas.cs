@@ -9,14 +9,14 @@ namespace Chipfall.Engine.Rendering.Art;
 /// supersampling. Pixels are kept as premultiplied floats and composited "over" (or added for
 /// light), then written out as an <see cref="ImageData"/>. Coordinates are pixels, y down.
 /// </summary>
-public sealed class Canvas
+public sealed class PaintCanvas
 {
     private readonly float[] _pixels;
 
-    public Canvas(int width, int height)
+    public PaintCanvas(int width, int height)
     {
         if (width <= 0 || height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(width), $"Canvas size must be positive, not {width}x{height}.");
+            throw new ArgumentOutOfRangeException(nameof(width), $"PaintCanvas size must be positive, not {width}x{height}.");
         this.width = width;
         this.height = height;
         _pixels = new float[width * height * 4];
