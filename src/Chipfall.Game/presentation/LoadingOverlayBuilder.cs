@@ -29,6 +29,9 @@ public static class LoadingOverlayBuilder
         loader.fadeGroup = group;
         loader.sliderProgress = bar;
         loader.progressText = text;
+        // Hidden from the first frame: the loader hides it when it starts, which is after the
+        // first frame's pointer events.
+        overlay.gameObject.SetActive(false);
         return loader;
     }
 }

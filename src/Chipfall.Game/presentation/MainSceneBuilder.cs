@@ -82,6 +82,7 @@ public static class MainSceneBuilder
         board.ShowHideTrashRemoveItem(false);
         board.ShowHideHighlightingItemTrash(false);
         result.board = board;
+        EnergySceneBuilder.Build(context, result);
         MainSceneShellBuilder.Build(context.scenes.activeScene, new MainSceneShellRefs { camera = result.camera, trash = result.trash });
         return result;
     }

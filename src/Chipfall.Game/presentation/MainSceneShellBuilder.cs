@@ -69,7 +69,7 @@ public static class MainSceneShellBuilder
         var settings = new GameObject("SettingsManager").AddComponent<SettingsManager>();
         settings.isWorld2 = isWorld2;
         var (settingsPanel, confirmPanel) = BuildSettings(root, kit, art, settings, gameManager, isWorld2);
-        ShellUi.Button(root, "BtnSettings", ShellUi.TopRight, new Vector2(-28, -40), new Vector2(132, 132), kit, Palette.buttonBlue,
+        ShellUi.Button(root, "BtnSettings", ShellUi.TopRight, new Vector2(-24, -20), new Vector2(120, 120), kit, Palette.buttonBlue,
             () => Click(() => Open(settingsPanel)), art.Icon(ShellIcon.Settings));
         // The modal windows draw over the buttons built after them.
         settingsPanel.transform.SetAsLastSibling();
@@ -166,9 +166,9 @@ public static class MainSceneShellBuilder
 
     private static (RectTransform block, Label label) BuildMoney(RectTransform root, ArtKit kit)
     {
-        var block = ShellUi.Panel(root, "MoneyBlock", ShellUi.Top, new Vector2(0, -40), new Vector2(560, 132), kit, Color.white).rectTransform;
-        ShellUi.Icon(block, "MoneyIcon", kit.Icon(IconKind.Money), new Vector2(0f, 0.5f), new Vector2(18, 0), 104);
-        var label = ShellUi.TextAt(block, "MoneyText", "0", 72, Palette.moneyGold, new Vector2(0f, 0.5f), new Vector2(128, 2), new Vector2(410, 120), bold: true);
+        var block = ShellUi.Panel(root, "MoneyBlock", ShellUi.Top, new Vector2(0, -20), new Vector2(520, 112), kit, Color.white).rectTransform;
+        ShellUi.Icon(block, "MoneyIcon", kit.Icon(IconKind.Money), new Vector2(0f, 0.5f), new Vector2(14, 0), 92);
+        var label = ShellUi.TextAt(block, "MoneyText", "0", 66, Palette.moneyGold, new Vector2(0f, 0.5f), new Vector2(112, 2), new Vector2(390, 104), bold: true);
         label.enableAutoSizing = true;
         label.fontSizeMin = 36;
         label.fontSizeMax = 72;

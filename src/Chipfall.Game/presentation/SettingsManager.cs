@@ -27,9 +27,6 @@ public sealed class SettingsManager : Component
     public Sprite? iconEffectTextOn;
     public Sprite? iconEffectTextOff;
 
-    /// <summary>Optional switch that mirrors the state beside the picture.</summary>
-    public Toggle? toggleEffectText;
-
     public int effectTextStatus = StoreDefaults.EffectText;
     public bool activeResetBtn;
 
@@ -111,14 +108,12 @@ public sealed class SettingsManager : Component
 
     private void ShowEffectTextStatus()
     {
-        var on = IsEnableEffectText();
         if (iconEffectTextStatus != null)
         {
-            var sprite = on ? iconEffectTextOn : iconEffectTextOff;
+            var sprite = IsEnableEffectText() ? iconEffectTextOn : iconEffectTextOff;
             if (sprite != null)
                 iconEffectTextStatus.sprite = sprite;
         }
-        toggleEffectText?.SetIsOnWithoutNotify(on);
     }
 
     private static void ResetAchievements() => AchievementController.Instance?.ResetAchiev();

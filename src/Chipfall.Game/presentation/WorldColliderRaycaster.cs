@@ -8,7 +8,7 @@ namespace Chipfall.Game.Presentation;
 
 /// <summary>
 /// Finds the world objects under the pointer through their colliders, front first: an object
-/// whose picture (on itself or a direct child) draws later comes first, so a chip comes before the
+/// whose picture (on itself or a child) draws later comes first, so a chip comes before the
 /// board it stands on. Ties keep the physics order. Runs every frame the pointer is processed and
 /// allocates nothing once its lists have grown.
 /// </summary>
@@ -50,14 +50,13 @@ public sealed class WorldColliderRaycaster : IWorldRaycaster
             results.Add(_found[i]);
     }
 
-    /// <summary>Where the object draws: its frontmost renderer's layer and order.</summary>
+    /// <summary>Where the object draws: the frontmost renderer's layer and order in its subtree.</summary>
     private static long DrawKey(GameObject target)
     {
-        var best = long.MinValue / 2;
-        best = Math.Max(best, KeyOf(target));
+        var best = KeyOf(target);
         var children = target.transform.children;
         for (var i = 0; i < children.Count; i++)
-            best = Math.Max(best, KeyOf(children[i].gameObject));
+            best = Math.Max(best, DrawKey(children[i].gameObject));
         return best;
     }
 

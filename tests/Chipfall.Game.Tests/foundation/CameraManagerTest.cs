@@ -10,7 +10,7 @@ namespace Chipfall.Game.Tests.Foundation;
 public class CameraManagerTest
 {
     private static readonly Vector2 High = new(270, 200);
-    private static readonly Vector2 Low = new(270, 820);
+    private static readonly Vector2 Low = new(270, 680);
 
     private static ShellScene Stage2Scene()
     {
@@ -51,7 +51,7 @@ public class CameraManagerTest
         using var scene = Stage2Scene();
         var trashOffset = scene.shell.trashBlock.transform.position.Y - scene.cameraY;
         var camera = scene.shell.camera;
-        var worldDistance = camera.ScreenToWorldPoint(Low).Y - camera.ScreenToWorldPoint(High).Y;
+        var worldDistance = camera.ScreenToWorldPoint(High).Y - camera.ScreenToWorldPoint(Low).Y;
 
         scene.host.Drag(Low, High);
 

@@ -49,7 +49,7 @@ public class GameManagerTest
     public void SwitchingToTheReactorAndBackReturnsToTheLeftHeight()
     {
         using var scene = Stage2Scene();
-        scene.host.Drag(new Vector2(270, 820), new Vector2(270, 400));
+        scene.host.Drag(new Vector2(270, 680), new Vector2(270, 300));
         var left = scene.cameraY;
         Assert.InRange(left, CameraManager.MinY, CameraManager.MaxY - 1f);
 

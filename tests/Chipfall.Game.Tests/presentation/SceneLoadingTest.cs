@@ -1,7 +1,6 @@
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Hosting;
 using Chipfall.Engine.Storage;
-using Chipfall.Engine.UI;
 using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
 

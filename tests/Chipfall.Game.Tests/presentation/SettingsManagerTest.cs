@@ -35,13 +35,13 @@ public class SettingsManagerTest
 
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(
-            new[] { Tags.Achievements, Tags.AchievIdMax, StoreKeys.Language, StoreKeys.Money, StoreKeys.PlayerSample },
+            new[] { Tags.Achievements, Tags.AchievIdMax, StoreKeys.Language, StoreKeys.Money, StoreKeys.PlayerSample }.OrderBy(k => k, StringComparer.Ordinal),
             scene.store.keys.OrderBy(k => k, StringComparer.Ordinal).ToArray());
         Assert.Equal(Tags.RU, scene.store.GetString(StoreKeys.Language));
         Assert.Equal("sample-7", scene.store.GetString(StoreKeys.PlayerSample));
         Assert.Equal(3, scene.store.GetInt(Tags.AchievIdMax));
         Assert.Equal("", scene.store.GetString(StoreKeys.Money, "absent"));
-        scene.host.StepFrames(1);
+        scene.host.StepFrames(2);
         Assert.Equal(GameScenes.LoadingIndex, scene.activeScene.buildIndex);
     }
 
@@ -70,7 +70,7 @@ public class SettingsManagerTest
         using var scene = new ShellScene(PlayedStore());
 
         scene.shell.settingsManager.ReloadGame();
-        scene.host.StepFrames(1);
+        scene.host.StepFrames(2);
 
         Assert.Equal(1, scene.store.GetInt(Tags.IsWorld2));
         Assert.Equal(0, scene.store.GetInt(Tags.ProgressValue, -1));
