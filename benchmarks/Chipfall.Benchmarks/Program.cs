@@ -4,6 +4,7 @@ using Chipfall.Benchmarks.Storage;
 var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
     ["store"] = StoreBenchmark.Run,
+    ["rig"] = Chipfall.Benchmarks.Rig.RigBenchmark.Run,
     ["physics"] = Chipfall.Benchmarks.Physics.PhysicsBenchmark.Run,
     ["render"] = Chipfall.Benchmarks.Rendering.RenderBenchmark.Run,
 };

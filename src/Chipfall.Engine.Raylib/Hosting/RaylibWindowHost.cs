@@ -61,8 +61,15 @@ public sealed class RaylibWindowHost : IDisposable
     {
         var input = context.GetSystem<InputSystem>();
         var frame = 0;
+        var appliedFrameRate = _options.targetFps;
+        context.targetFrameRate = appliedFrameRate;
         while (!WindowShouldClose())
         {
+            if (context.targetFrameRate != appliedFrameRate)
+            {
+                appliedFrameRate = context.targetFrameRate;
+                SetTargetFPS(Math.Max(0, appliedFrameRate));
+            }
             frame++;
             var last = _options.frames.HasValue && frame >= _options.frames.Value;
             if (last && _options.screenshotPath != null)

@@ -55,6 +55,9 @@ public sealed class EngineContext : IDisposable
     public bool rethrowComponentErrors { get; set; }
 
     public bool isInFrame { get; private set; }
+
+    /// <summary>Frames per second the host caps drawing at; 0 or less leaves it uncapped.</summary>
+    public int targetFrameRate { get; set; } = 60;
     public int pendingDestroyCount => lifecycle.pendingDestroyCount;
     public int runningCoroutineCount => scheduler.runningCoroutines;
     public int pendingDelayedCallCount => scheduler.pendingCalls;

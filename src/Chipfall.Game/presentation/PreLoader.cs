@@ -23,7 +23,7 @@ public sealed class PreLoader : Component
 
     protected override void Start()
     {
-        // The window host runs at TargetFrameRate; there is no faster mode to cap here.
+        EngineContext.Current.targetFrameRate = TargetFrameRate;
         GameAnalytics.Initialize();
         Time.timeScale = 1f;
         isWorld2 = Prefs.GetInt(Tags.IsWorld2, 0) == 1;

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using Chipfall.Engine.Hosting;
+using Chipfall.Game.Presentation.Demos;
+
+namespace Chipfall.Benchmarks.Rig;
+
+/// <summary>
+/// The drop flow under stress: every open cell a four-way multiplier, the generator at its
+/// shortest interval, headless with the real physics. After warm-up it reports live drops, the
+/// cost of whole frames (physics, contacts, chips, tweens, pop-ups) and managed bytes allocated per
+/// frame. Options: --columns N (24), --rows N (40), --warmup S (60 game seconds), --frames N (1800).
+/// </summary>
+internal static class RigBenchmark
+{
+    private const double FrameLimitMs = 4.0;
+    private const int LiveDropTarget = 5000;
+
+    public static int Run(string[] args)
+    {
+        var columns = Option(args, "--columns", 24);
+        var rows = Option(args, "--rows", 40);
+        var warmup = Option(args, "--warmup", 60);
+        var frames = Option(args, "--frames", 1800);
+
+        using var host = new HeadlessHost();
+        var rig = DropRig.Build(host.context, columns, rows, stress: true, withCamera: false);
+        var pool = () => rig.pool.poolWaterDrop!;
+        var build = Stopwatch.StartNew();
+        host.Step(warmup);
+        Console.WriteLine($"warm-up: {warmup} game s in {build.Elapsed.TotalSeconds:0.0} s; drop pool {pool().countAll}, pop-up pool {rig.popUps.poolMoneyDrop?.countAll ?? 0}");
+
+        var times = new double[frames];
+        long liveSum = 0;
+        int liveMin = int.MaxValue, liveMax = 0;
+        var poolBefore = pool().countAll;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var gcBefore = GC.CollectionCount(0);
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.StepFrames(1);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var live = pool().countActive;
+            liveSum += live;
+            liveMin = Math.Min(liveMin, live);
+            liveMax = Math.Max(liveMax, live);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var collections = GC.CollectionCount(0) - gcBefore;
+
+        Array.Sort(times);
+        var mean = times.Average();
+        var median = times[frames / 2];
+        var p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
+        var liveMean = liveSum / (double)frames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"rig {columns}x{rows} four-way multipliers, {frames} frames of 1/60 s"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"live drops: mean {liveMean:0}, min {liveMin}, max {liveMax}; drop pool grew {pool().countAll - poolBefore} while measured"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame: mean {mean:0.000} ms, median {median:0.000} ms, p99 {p99:0.000} ms, worst {times[^1]:0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"allocated: {allocated / (double)frames:0} bytes per frame ({allocated} in all), gen-0 collections {collections}"));
+        var ok = liveMean >= LiveDropTarget && median <= FrameLimitMs;
+        Console.WriteLine(ok ? "targets met" : $"targets missed ({LiveDropTarget} live drops within {FrameLimitMs} ms per frame)");
+        return ok ? 0 : 1;
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var index = Array.IndexOf(args, name);
+        return index >= 0 && index + 1 < args.Length && int.TryParse(args[index + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : fallback;
+    }
+}
