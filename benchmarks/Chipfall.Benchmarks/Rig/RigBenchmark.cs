@@ -9,7 +9,7 @@ namespace Chipfall.Benchmarks.Rig;
 /// The drop flow under stress: every open cell a four-way multiplier, the generator at its
 /// shortest interval, headless with the real physics. After warm-up it reports live drops, the
 /// cost of whole frames (physics, contacts, chips, tweens, pop-ups) and managed bytes allocated per
-/// frame. Options: --columns N (24), --rows N (40), --warmup S (60 game seconds), --frames N (1800).
+/// frame. Options: --columns N (96), --rows N (96), --warmup S (150 game seconds), --frames N (900).
 /// </summary>
 internal static class RigBenchmark
 {
@@ -18,12 +18,14 @@ internal static class RigBenchmark
 
     public static int Run(string[] args)
     {
-        var columns = Option(args, "--columns", 24);
-        var rows = Option(args, "--rows", 40);
-        var warmup = Option(args, "--warmup", 60);
-        var frames = Option(args, "--frames", 1800);
+        var columns = Option(args, "--columns", 96);
+        var rows = Option(args, "--rows", 96);
+        var warmup = Option(args, "--warmup", 150);
+        var frames = Option(args, "--frames", 900);
 
+        using var profile = Array.IndexOf(args, "--profile") >= 0 ? new RigProfile() : null;
         using var host = new HeadlessHost();
+        profile?.Attach(host.context);
         var rig = DropRig.Build(host.context, columns, rows, stress: true, withCamera: false);
         var pool = () => rig.pool.poolWaterDrop!;
         var build = Stopwatch.StartNew();
@@ -36,10 +38,13 @@ internal static class RigBenchmark
         var poolBefore = pool().countAll;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var gcBefore = GC.CollectionCount(0);
+        profile?.Begin();
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
+            profile?.FrameStart();
             host.StepFrames(1);
+            profile?.FrameEnd();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var live = pool().countActive;
             liveSum += live;
@@ -62,6 +67,7 @@ internal static class RigBenchmark
             $"frame: mean {mean:0.000} ms, median {median:0.000} ms, p99 {p99:0.000} ms, worst {times[^1]:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"allocated: {allocated / (double)frames:0} bytes per frame ({allocated} in all), gen-0 collections {collections}"));
+        profile?.Report();
         var ok = liveMean >= LiveDropTarget && median <= FrameLimitMs;
         Console.WriteLine(ok ? "targets met" : $"targets missed ({LiveDropTarget} live drops within {FrameLimitMs} ms per frame)");
         return ok ? 0 : 1;

@@ -4,8 +4,8 @@ namespace Chipfall.Engine.Physics2D;
 
 /// <summary>
 /// The detection state of one moving collider, kept in an array in registration order so the
-/// per-step pass reads memory in sequence. The contact signature (count and first partner)
-/// lets a collider whose contacts did not change skip its own record list.
+/// per-step pass reads memory in sequence. The contact signature (count and first two partners)
+/// lets a collider whose trigger contacts did not change skip its own record list.
 /// </summary>
 internal struct MovingSlot
 {
@@ -16,7 +16,9 @@ internal struct MovingSlot
     public bool solid;
     public bool dynamicBody;
     public bool continuous;
-    public bool firstIsCollision;
+    /// <summary>Whether one of the first two records is a collision, whose contact data must be refreshed.</summary>
+    public bool hasCollision;
     public int recordCount;
     public long firstPartnerId;
+    public long secondPartnerId;
 }

@@ -20,6 +20,73 @@ public sealed partial class PhysicsWorld2D
     {
         _candidateCount = 0;
         ref var slot = ref _slots[index];
+        // Nothing pushes a trigger, so one that is not swept tests its shape where it stands.
+        if (!slot.solid && (!slot.continuous || slot.displacement == Vector2.Zero))
+            GatherTrigger(index, ref slot);
+        else
+            GatherSolidOrSwept(index, ref slot);
+        SortCandidates();
+
+        // Unchanged trigger contacts (the common case) need nothing from the collider itself.
+        // A drop in the gap between two cells overlaps both, so two contacts are common too.
+        var count = _candidateCount;
+        if (count == slot.recordCount && count <= 2 && !slot.hasCollision
+            && (count == 0 || (!_candidates[0].isCollision && _candidates[0].partnerId == slot.firstPartnerId
+                && (count == 1 || (!_candidates[1].isCollision && _candidates[1].partnerId == slot.secondPartnerId)))))
+            return;
+        var owner = _dynamic[index]!;
+        Diff(owner);
+        var records = owner.records;
+        var kept = owner.recordCount;
+        slot.recordCount = kept;
+        slot.firstPartnerId = kept > 0 ? records[0].partnerId : 0;
+        slot.secondPartnerId = kept > 1 ? records[1].partnerId : 0;
+        slot.hasCollision = (kept > 0 && records[0].isCollision) || (kept > 1 && records[1].isCollision);
+    }
+
+    /// <summary>The overlaps of a trigger at its place; the same tests as <see cref="Gather"/> with
+    /// no margin and no push.</summary>
+    private void GatherTrigger(int index, ref MovingSlot slot)
+    {
+        ref var shape = ref slot.shape;
+        var mask = slot.mask;
+        var grid = _staticGrid;
+        if (_staticCount > 0 && grid.Range(shape.minX, shape.minY, shape.maxX, shape.maxY, out var x0, out var y0, out var x1, out var y1))
+        {
+            var starts = grid.cellStart;
+            var items = grid.items;
+            var width = grid.width;
+            var proxies = _staticProxies;
+            var stamped = !grid.singleCell;
+            var stamp = stamped ? NextQueryStamp() : 0;
+            for (var y = y0; y <= y1; y++)
+            {
+                var row = y * width;
+                for (var x = x0; x <= x1; x++)
+                {
+                    var cell = row + x;
+                    for (var k = starts[cell]; k < starts[cell + 1]; k++)
+                    {
+                        var p = items[k];
+                        if (stamped)
+                        {
+                            if (_proxyStamps[p] == stamp)
+                                continue;
+                            _proxyStamps[p] = stamp;
+                        }
+                        ref var proxy = ref proxies[p];
+                        if ((proxy.layerBit & mask) != 0 && BoundsOverlap(shape, proxy.shape, 0f) && Geometry2D.OverlapsFast(shape, proxy.shape))
+                            AddTrigger(proxy.collider, proxy.colliderId);
+                    }
+                }
+            }
+        }
+        if (_dynamicGridBuilt && (mask & _gridLayers) != 0)
+            GatherMoving(_dynamic[index]!, ref shape, mask, 0f);
+    }
+
+    private void GatherSolidOrSwept(int index, ref MovingSlot slot)
+    {
         var probe = slot.shape;
         var travel = slot.displacement;
         var slices = 1;
@@ -53,18 +120,6 @@ public sealed partial class PhysicsWorld2D
             moved.shape = probe;
         }
         slot.shape = probe;
-        SortCandidates();
-
-        // Unchanged trigger contacts (the common case) need nothing from the collider itself.
-        var count = _candidateCount;
-        if (count == slot.recordCount
-            && (count == 0 || (count == 1 && !slot.firstIsCollision && !_candidates[0].isCollision && _candidates[0].partnerId == slot.firstPartnerId)))
-            return;
-        var owner = _dynamic[index]!;
-        Diff(owner);
-        slot.recordCount = owner.recordCount;
-        slot.firstPartnerId = owner.recordCount > 0 ? owner.records[0].partnerId : 0;
-        slot.firstIsCollision = owner.recordCount > 0 && owner.records[0].isCollision;
     }
 
     /// <summary>Collects the contacts of one position of the owner; true when a solid pushed it.</summary>
@@ -78,7 +133,8 @@ public sealed partial class PhysicsWorld2D
         if (_staticCount > 0 && _staticGrid.Range(shape.minX - margin, shape.minY - margin, shape.maxX + margin, shape.maxY + margin,
                 out var x0, out var y0, out var x1, out var y1))
         {
-            var stamp = NextQueryStamp();
+            var stamped = !_staticGrid.singleCell;
+            var stamp = stamped ? NextQueryStamp() : 0;
             var starts = _staticGrid.cellStart;
             var items = _staticGrid.items;
             var width = _staticGrid.width;
@@ -90,9 +146,12 @@ public sealed partial class PhysicsWorld2D
                     for (var k = starts[cell]; k < starts[cell + 1]; k++)
                     {
                         var p = items[k];
-                        if (_proxyStamps[p] == stamp)
-                            continue;
-                        _proxyStamps[p] = stamp;
+                        if (stamped)
+                        {
+                            if (_proxyStamps[p] == stamp)
+                                continue;
+                            _proxyStamps[p] = stamp;
+                        }
                         ref var proxy = ref _staticProxies[p];
                         if ((proxy.layerBit & mask) == 0 || !BoundsOverlap(shape, proxy.shape, margin))
                             continue;
@@ -306,6 +365,30 @@ public sealed partial class PhysicsWorld2D
                 }
                 return;
             }
+        }
+
+        // A single contact gained, lost or replaced (a drop crossing into the next cell) is edited
+        // in place; the events are the ones the merge below would queue.
+        if (oldCount <= 1 && count <= 1 && (oldCount == 0 || old[0].partnerId != 0))
+        {
+            if (oldCount == 1)
+            {
+                QueueLeave(owner, old[0]);
+                old[0] = default;
+            }
+            if (count == 1)
+            {
+                if (owner.records.Length == 0)
+                    owner.records = new ContactRecord[4];
+                ref var entered = ref owner.records[0];
+                entered = _candidates[0];
+                entered.ownerDelivered = 0;
+                entered.partnerDelivered = 0;
+                entered.partner!.partnerCount++;
+                QueueEnter(owner, entered, 0);
+            }
+            owner.recordCount = count;
+            return;
         }
 
         if (_merged.Length < oldCount + count)

@@ -13,6 +13,9 @@ internal sealed class StaticGrid
     public int[] items = Array.Empty<int>();
     public int width;
     public int height;
+    /// <summary>Every proxy lies in exactly one cell, so a query visiting distinct cells meets
+    /// each proxy at most once and needs no visit stamps.</summary>
+    public bool singleCell;
     private float _originX;
     private float _originY;
     private float _inverseCell = 1f;
@@ -21,6 +24,7 @@ internal sealed class StaticGrid
     public void Build(StaticProxy[] proxies, int count, float cellSize)
     {
         width = height = 0;
+        singleCell = true;
         if (count == 0)
         {
             cellStart = EnsureSize(cellStart, 1);
@@ -54,6 +58,7 @@ internal sealed class StaticGrid
         {
             ref var s = ref proxies[i].shape;
             Range(s.minX, s.minY, s.maxX, s.maxY, out var x0, out var y0, out var x1, out var y1);
+            singleCell &= x0 == x1 && y0 == y1;
             for (var y = y0; y <= y1; y++)
                 for (var x = x0; x <= x1; x++)
                     cellStart[y * width + x + 1]++;

@@ -112,6 +112,13 @@ public sealed class Sequence : Tween
         _lastLoop = -1;
     }
 
+    // Its tweens keep the start values they took, as for a loop, so a finished sequence rewinds too.
+    private protected override void ResetForRestart(bool isRunning)
+    {
+        if (isStarted)
+            Rewind();
+    }
+
     private protected override void Render(float progress, int loopIndex)
     {
         if (_lastLoop >= 0 && loopIndex > _lastLoop)

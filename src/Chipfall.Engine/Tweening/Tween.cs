@@ -24,6 +24,9 @@ public abstract class Tween
 
     internal TweenManager? manager;
     internal Sequence? parent;
+
+    // In its manager's list: set when added, cleared when the manager drops it after it ended.
+    internal bool isListed;
     internal Action? startCallback;
     internal Action? updateCallback;
     internal Action? completeCallback;
@@ -108,6 +111,36 @@ public abstract class Tween
         if (complete)
             Complete();
         MarkKilled();
+    }
+
+    /// <summary>
+    /// Plays this top-level tween again from the start of its delay, with the same settings and
+    /// callbacks, so that an effect repeated thousands of times (a chip's punch) reuses one tween
+    /// instead of making a new one per play. A finished tween starts over like a new one: it takes
+    /// its start value afresh when the delay has passed (a sequence rewinds its tweens instead). A
+    /// running tween first goes back to its start value, then starts over.
+    /// </summary>
+    /// <returns>False, changing nothing, when the tween was killed (also by its target's
+    /// destruction) or is nested in a sequence: a killed tween never comes back, so whoever still
+    /// holds it cannot disturb another animation; make a new tween instead.</returns>
+    public bool Restart()
+    {
+        if (_killed || parent != null || manager == null)
+            return false;
+        if (IsTargetDestroyed())
+        {
+            MarkKilled();
+            return false;
+        }
+        ResetForRestart(isRunning: !_completed);
+        _started = false;
+        _completed = false;
+        _paused = false;
+        _position = 0;
+        completedLoops = 0;
+        if (!isListed)
+            manager.Relist(this);
+        return true;
     }
 
     /// <summary>One frame of a top-level tween.</summary>
@@ -205,6 +238,13 @@ public abstract class Tween
     }
 
     internal virtual void ApplyDefaultEase(Ease value) => ease = value;
+
+    /// <summary>Undoes a play before <see cref="Restart"/>: a running tween goes back to its start value.</summary>
+    private protected virtual void ResetForRestart(bool isRunning)
+    {
+        if (isRunning && _started)
+            Rewind();
+    }
 
     /// <summary>Takes the start values; runs once, when the delay has passed.</summary>
     private protected virtual void Begin() { }

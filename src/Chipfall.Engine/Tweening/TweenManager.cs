@@ -40,8 +40,16 @@ public sealed class TweenManager : EngineSystem
     {
         tween.manager = this;
         tween.ApplyDefaultEase(defaultEase);
+        tween.isListed = true;
         _tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>Takes a restarted tween back into the list, keeping its own settings.</summary>
+    internal void Relist(Tween tween)
+    {
+        tween.isListed = true;
+        _tweens.Add(tween);
     }
 
     public override void Update()
@@ -142,6 +150,8 @@ public sealed class TweenManager : EngineSystem
     public override void Shutdown()
     {
         KillAll();
+        for (var i = 0; i < _tweens.Count; i++)
+            _tweens[i].isListed = false;
         _tweens.Clear();
     }
 
@@ -155,6 +165,8 @@ public sealed class TweenManager : EngineSystem
             var tween = _tweens[read];
             if (IsRunningTopLevel(tween))
                 _tweens[write++] = tween;
+            else
+                tween.isListed = false;
         }
         _tweens.RemoveRange(write, _tweens.Count - write);
     }

@@ -4,6 +4,7 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Tweening;
+using Chipfall.Game.Energy;
 using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Boards;
@@ -37,6 +38,7 @@ public partial class Item2d
     public Transform? contentBlock;
 
     private Action? _onPunchDone;
+    private PunchTween? _punch;
     private Action? _onFlashDone;
     private Color _pictureColor = Color.white;
     private float _fillBaseY;
@@ -109,10 +111,7 @@ public partial class Item2d
     /// <summary>The punch: a short scale bounce.</summary>
     public void AnimScale()
     {
-        if (isAnim)
-            return;
-        isAnim = true;
-        (contentBlock ?? transform).DOPunchScale(0.2f, 0.1f, 10, 1f).OnComplete(_onPunchDone ??= OnPunchDone);
+        PunchEffect.Play(contentBlock ?? transform, ref isAnim, ref _punch, _onPunchDone ??= OnPunchDone);
     }
 
     /// <summary>The damage flash: the picture turns red and back twice.</summary>

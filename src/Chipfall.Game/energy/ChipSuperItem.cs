@@ -2,6 +2,7 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.Rendering.Text;
 using Chipfall.Engine.Storage;
+using Chipfall.Engine.Tweening;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
 using Chipfall.Game.Rewards;
@@ -26,6 +27,7 @@ public sealed class ChipSuperItem : Component
     public bool isFinishGame;
 
     private Action? _onPunchDone;
+    private PunchTween? _punch;
 
     protected override void Start()
     {
@@ -50,7 +52,7 @@ public sealed class ChipSuperItem : Component
                 amount *= 2f;
             PoolManagerMoney.Instance?.Spawn(transform.position, amount, false);
             MoneyManager.Instance?.AddMoney(amount);
-            PunchEffect.Play(contentBlock, ref isAnim, _onPunchDone ??= OnPunchDone);
+            PunchEffect.Play(contentBlock, ref isAnim, ref _punch, _onPunchDone ??= OnPunchDone);
         }
         if (!isFinishGame && money == FinalMoney)
         {

@@ -1,6 +1,7 @@
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Physics2D;
+using Chipfall.Engine.Tweening;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
 
@@ -25,6 +26,7 @@ public sealed class FireItem : Component
     public Transform? contentBlock;
 
     private Action? _onPunchDone;
+    private PunchTween? _punch;
 
     protected override void Start()
     {
@@ -42,7 +44,7 @@ public sealed class FireItem : Component
             return;
         drop.AddValue(value);
         PoolManagerMoney.Instance?.SpawnMultiplyWithColor(transform.position, value, PopUpColor);
-        PunchEffect.Play(contentBlock, ref isAnim, _onPunchDone ??= OnPunchDone);
+        PunchEffect.Play(contentBlock, ref isAnim, ref _punch, _onPunchDone ??= OnPunchDone);
         shadowImg?.gameObject.SetActive(true);
         countTrigger++;
     }

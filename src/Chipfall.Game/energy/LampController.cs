@@ -1,5 +1,6 @@
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Physics2D;
+using Chipfall.Engine.Tweening;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
 
@@ -24,6 +25,7 @@ public sealed class LampController : Component
     public Transform? contentBlock;
 
     private Action? _onPunchDone;
+    private PunchTween? _punch;
 
     protected override void Start()
     {
@@ -52,7 +54,7 @@ public sealed class LampController : Component
         Light();
         drop.AddValue(value);
         PoolManagerMoney.Instance?.SpawnMultiply(transform.position, value + 1f);
-        PunchEffect.Play(contentBlock, ref isAnim, _onPunchDone ??= OnPunchDone);
+        PunchEffect.Play(contentBlock, ref isAnim, ref _punch, _onPunchDone ??= OnPunchDone);
     }
 
     /// <summary>Lights the lamp without a drop, as when its cell is opened.</summary>

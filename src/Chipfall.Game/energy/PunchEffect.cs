@@ -16,12 +16,15 @@ public static class PunchEffect
     public const float Elasticity = 1f;
 
     /// <summary>Punches <paramref name="target"/> (nothing without one) unless a punch is running (<paramref name="isAnim"/>);
-    /// <paramref name="onDone"/> clears the flag.</summary>
-    public static void Play(Transform? target, ref bool isAnim, Action onDone)
+    /// <paramref name="onDone"/> clears the flag. The owner keeps its punch in <paramref name="punch"/>
+    /// and it is replayed on every hit, so a busy chip makes one tween, not one per drop.</summary>
+    public static void Play(Transform? target, ref bool isAnim, ref PunchTween? punch, Action onDone)
     {
         if (isAnim || target == null)
             return;
         isAnim = true;
-        target.DOPunchScale(Strength, Duration, Vibrato, Elasticity).OnComplete(onDone);
+        // A punch that was killed (with its target, or by DOKill) stays dead; make a fresh one.
+        if (punch == null || !ReferenceEquals(punch.target, target) || !punch.Restart())
+            punch = target.DOPunchScale(Strength, Duration, Vibrato, Elasticity).OnComplete(onDone);
     }
 }

@@ -1,5 +1,4 @@
 using Chipfall.Engine.Physics2D;
-using Chipfall.Game.Boards;
 using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Energy;
@@ -18,8 +17,6 @@ public sealed partial class WaterDrop
         var target = other.gameObject;
         if (target.CompareTag(Tags.Border) || target.CompareTag(Tags.ExpandZone) || target.CompareTag(Tags.WallBlock))
         {
-            if (isDamageDrop && target.CompareTag(Tags.ExpandZone))
-                DamageClosedCell();
             DestroyWaterDrop();
             return;
         }
@@ -30,17 +27,6 @@ public sealed partial class WaterDrop
             SetSpeed(speed / FireSlowdown);
             ChangeToRedImage(true);
         }
-    }
-
-    // A damage drop wears down the closed cell just ahead of it.
-    private void DamageClosedCell()
-    {
-        var board = TileManager.Instance;
-        if (board == null)
-            return;
-        var p = transform.position;
-        //PENDING board.OnDamageTile(new System.Numerics.Vector3(p.X + 0.5f * forward.X, p.Y + 0.5f * forward.Y, p.Z), value);
-        _ = p;
     }
 
     protected override void OnTriggerExit2D(Collider2D other)

@@ -65,8 +65,8 @@ public static class WaterDropTemplate
         var trail = root.AddComponent<TrailRenderer>();
         trail.sortingLayerName = SortingLayers.Drops;
         trail.blendMode = BlendMode.Additive;
-        trail.time = 0.3f;
-        trail.startWidth = 0.15f;
+        trail.time = 0.4f;
+        trail.startWidth = 0.2f;
         trail.endWidth = 0f;
         trail.capacity = 16;
         trail.colorGradient = looks.trailDefault;
@@ -78,7 +78,7 @@ public static class WaterDropTemplate
         lightRed.gameObject.SetActive(false);
 
         var outline = Picture(root.transform, "Outline", looks.outline, SortingLayers.Drops, 1, 0.55f, WaterDrop.OutlineNormal);
-        var picture = Picture(root.transform, "Picture", looks.blue, SortingLayers.Drops, 1, 0.85f, Color.white);
+        var picture = Picture(root.transform, "Picture", looks.blue, SortingLayers.Drops, 1, 1f, Color.white);
 
         var labelObject = new GameObject("Value");
         labelObject.transform.SetParent(root.transform, false);
@@ -86,7 +86,7 @@ public static class WaterDropTemplate
         var label = labelObject.AddComponent<WorldText>();
         label.sortingLayerName = SortingLayers.Drops;
         label.sortingOrder = 3;
-        label.fontSize = 0.16f;
+        label.fontSize = 0.18f;
         label.bold = true;
         label.color = Palette.textPrimary;
         label.shadowColor = new Color(0f, 0f, 0f, 0.7f);

@@ -11,6 +11,10 @@ public sealed class HapticVibroController : Component
     {
     }
 
+    public void OnVibration()
+    {
+    }
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()

@@ -83,7 +83,10 @@ public static class MainSceneBuilder
         board.ShowHideHighlightingItemTrash(false);
         result.board = board;
         EnergySceneBuilder.Build(context, result);
-        MainSceneShellBuilder.Build(context.scenes.activeScene, new MainSceneShellRefs { camera = result.camera, trash = result.trash });
+        var reactor = ReactorSceneBuilder.Build(context);
+        var shell = MainSceneShellBuilder.Build(context.scenes.activeScene, new MainSceneShellRefs { camera = result.camera, trash = result.trash, trashUp = reactor.trash });
+        ShopSceneBuilder.Build(shell, result, catalogue);
+        ReactorShopSceneBuilder.Build(context, shell, ChipContentLoader.LoadReactor());
         return result;
     }
 

@@ -17,6 +17,10 @@ public sealed class AdsController : Component
     {
     }
 
+    public bool showAds;
+
+    public void EnableAds() => showAds = true;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()

@@ -9,6 +9,14 @@ public sealed class ZQManager : Component
 
     public I18nManager? i18nManager;
 
+    public void OnGameStarted(int level)
+    {
+    }
+
+    public void OnGameFinished(bool win)
+    {
+    }
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

@@ -11,6 +11,9 @@ public sealed class ZQRatePopup : Component
     /// <summary>Raised when a rating ends; true when the player rated.</summary>
     public UIEvent<bool> onComplete { get; } = new();
 
+    /// <summary>Opens the prompt.</summary>
+    public void Show(int initialValue) => gameObject.SetActive(true);
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
