@@ -11,8 +11,12 @@ namespace Chipfall.Game.Economy;
 
 /// <summary>
 /// The player's one balance. Earned money (<see cref="AddMoney"/>) also fills the progress
-/// ladder; reward money (<see cref="AddMoneyReward"/>) does not. Every change is saved whole at
-/// once under "money" and then announced through <see cref="OnChange"/>.
+/// ladder; reward money (<see cref="AddMoneyReward"/>) does not. Every change is saved whole
+/// under "money" and then announced through <see cref="OnChange"/>. A running rig pays hundreds
+/// of times a frame, so income earned inside a frame is written once, in this component's
+/// <c>LateUpdate</c> (the store hands writes on per frame anyway), and so is the balance label;
+/// outside a frame, and for spending, both happen at once. A record that another writer (a
+/// progress reset) replaced in the same frame is left as that writer left it.
 /// </summary>
 public sealed class MoneyManager : Component
 {
@@ -31,6 +35,11 @@ public sealed class MoneyManager : Component
 
     private readonly SaveData _record = new();
     private Action? _hideWarning;
+    private bool _isSaveDue;
+    private bool _isLabelDue;
+
+    // The record's text as this manager last wrote or read it; null while the key is absent.
+    private string? _storedText;
 
     /// <summary>Raised after every change of the balance, and by <see cref="ForceRefreshPriceUI"/>.</summary>
     public event Action? OnChange;
@@ -48,8 +57,13 @@ public sealed class MoneyManager : Component
         Load();
     }
 
+    protected override void LateUpdate() => WritePending();
+
+    protected override void OnDisable() => WritePending();
+
     protected override void OnDestroy()
     {
+        WritePending();
         if (Instance == this)
             Instance = null;
     }
@@ -109,14 +123,18 @@ public sealed class MoneyManager : Component
 
     public void Save()
     {
+        _isSaveDue = false;
         _record.money = money;
         SaveLoadManager.Save(SaveFileName, _record);
+        _storedText = StoredText();
     }
 
     /// <summary>Reads the saved balance, or starts at <see cref="startingMoney"/> when none was
     /// saved (without writing it), then announces the balance.</summary>
     public void Load()
     {
+        _isSaveDue = false;
+        _storedText = StoredText();
         var record = SaveLoadManager.Load<SaveData>(SaveFileName);
         if (record != null && !float.IsFinite(record.money))
         {
@@ -140,13 +158,44 @@ public sealed class MoneyManager : Component
             return false;
         }
         money += amount;
-        Save();
+        if (isWritingPerFrame)
+            _isSaveDue = true;
+        else
+            Save();
         OnChange?.Invoke();
         return true;
     }
 
+    // Inside a frame LateUpdate will come (and OnDisable, OnDestroy cover a manager that goes first).
+    private bool isWritingPerFrame => EngineContext.CurrentOrNull is { isInFrame: true } && isActiveAndEnabled;
+
+    private static string? StoredText() => Prefs.HasKey(SaveFileName) ? Prefs.GetString(SaveFileName, "") : null;
+
+    private void WritePending()
+    {
+        if (_isLabelDue)
+            ShowMoney();
+        if (!_isSaveDue)
+            return;
+        _isSaveDue = false;
+        var stored = StoredText();
+        if (string.Equals(stored, _storedText, StringComparison.Ordinal))
+            Save();
+        else
+            _storedText = stored;
+    }
+
     private void UpdateMoneyLabel()
     {
+        if (isWritingPerFrame)
+            _isLabelDue = true;
+        else
+            ShowMoney();
+    }
+
+    private void ShowMoney()
+    {
+        _isLabelDue = false;
         if (moneyUGUI != null && !moneyUGUI.isDestroyed)
             moneyUGUI.text = MoneyFormat.Format(money);
     }

@@ -13,7 +13,7 @@ public static class GameBootstrap
     public const string TitleSceneName = "Title";
 
     /// <summary>Scenes a developer can open directly with <c>--scene</c>.</summary>
-    public static IReadOnlyList<string> developerScenes => new[] { TitleSceneName, ShowcaseScene.SceneName, GalleryScene.SceneName, MainSceneDemo.SceneName, DropRig.SceneName, ReactorSceneBuilder.SceneName };
+    public static IReadOnlyList<string> developerScenes => new[] { TitleSceneName, ShowcaseScene.SceneName, GalleryScene.SceneName, MainSceneDemo.SceneName, DropRig.SceneName, ReactorSceneBuilder.SceneName }.Concat(ProgressDemoScene.SceneNames).ToArray();
 
     /// <summary>The game's own scenes, which <c>--scene</c> may open directly too.</summary>
     public static IReadOnlyList<string> gameScenes => new[] { GameScenes.Loading, GameScenes.MainScene, GameScenes.MainSceneWorld2, GameScenes.Battle };
@@ -29,6 +29,8 @@ public static class GameBootstrap
         context.scenes.Register(MainSceneDemo.SceneName, _ => MainSceneDemo.Build(context), GamePreparation.MainScene);
         context.scenes.Register(DropRig.SceneName, _ => DropRig.Build(context, 7, 12, stress: false, withCamera: true), GamePreparation.MainScene);
         context.scenes.Register(ReactorSceneBuilder.SceneName, _ => ReactorSceneBuilder.BuildDemo(context), GamePreparation.MainScene);
+        foreach (var name in ProgressDemoScene.SceneNames)
+            context.scenes.Register(name, _ => ProgressDemoScene.Build(context, name), GamePreparation.MainScene);
         if (sceneName == null)
         {
             context.scenes.LoadScene(GameScenes.LoadingIndex);

@@ -82,11 +82,13 @@ public static class MainSceneBuilder
         board.ShowHideTrashRemoveItem(false);
         board.ShowHideHighlightingItemTrash(false);
         result.board = board;
+        PopupSceneBuilder.Build(context);
         EnergySceneBuilder.Build(context, result);
         var reactor = ReactorSceneBuilder.Build(context);
         var shell = MainSceneShellBuilder.Build(context.scenes.activeScene, new MainSceneShellRefs { camera = result.camera, trash = result.trash, trashUp = reactor.trash });
         ShopSceneBuilder.Build(shell, result, catalogue);
         ReactorShopSceneBuilder.Build(context, shell, ChipContentLoader.LoadReactor());
+        ProgressSceneBuilder.Build(context, shell, result, reactor);
         return result;
     }
 

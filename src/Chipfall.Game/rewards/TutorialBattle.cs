@@ -1,4 +1,6 @@
 using Chipfall.Engine.Core;
+using Chipfall.Engine.Storage;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Rewards;
 
@@ -11,6 +13,10 @@ public sealed class TutorialBattle : Component
     public bool isStep2;
     public bool isTutorEnergy;
     public bool isTutorBattery;
+    public bool isTutorCryptoChip;
+    public bool isShowTutorCryptoChip;
+
+    public bool IsTutorCryptoChip() => isTutorCryptoChip;
 
     public bool IsTutorActive() => false;
 
@@ -34,6 +40,19 @@ public sealed class TutorialBattle : Component
 
     public void TutorBoosterBattery()
     {
+    }
+
+    public void StartTutorCryptoChip()
+    {
+        if (!isTutorCryptoChip)
+            return;
+        isTutorCryptoChip = false;
+        Prefs.SetInt(Tags.TutorialCryptoChip, 1);
+    }
+
+    public void ShowTutorCryptoChip()
+    {
+        isShowTutorCryptoChip = true;
     }
 
     public void Step6()

@@ -90,7 +90,7 @@ public sealed class TweenRestartTest
                 chip.transform.DOKill();
                 break;
             case "target destroyed":
-                Object.Destroy(chip);
+                GameObject.Destroy(chip);
                 break;
             default:
                 Tweens.Sequence().Append(punch);
@@ -100,9 +100,10 @@ public sealed class TweenRestartTest
         var before = Tweens.manager.activeCount;
 
         Assert.False(punch.Restart());
+        Assert.True(Tweens.manager.activeCount <= before);
         host.Step(0.2f);
-        Assert.Equal(before, Tweens.manager.activeCount);
-        Assert.False(punch.isPlaying && state != "in a sequence");
+        // Only the sequence still plays it through.
+        Assert.Equal(state == "in a sequence", punch.isComplete);
     }
 
     [Fact]

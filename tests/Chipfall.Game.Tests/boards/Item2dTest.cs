@@ -171,7 +171,7 @@ public class Item2dTest
     public void ChipDroppedOnTheTrashIsSoldForItsPrice()
     {
         using var scene = new BoardScene();
-        var wallet = new GameObject("Money").AddComponent<MoneyManager>();
+        var wallet = MoneyManager.Instance ?? new GameObject("Money").AddComponent<MoneyManager>();
         var chip = scene.Place(BoardScene.TwinMiner, 0, new Vector3Int(0, 1));
         var price = chip.GetPriceSellItem(0);
         var before = wallet.money;

@@ -1,7 +1,6 @@
 using Chipfall.Engine.Mathematics;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Foundation;
-using Xunit;
 
 namespace Chipfall.Game.Tests.Boards;
 

@@ -1,7 +1,5 @@
-using Chipfall.Engine.Core;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Foundation;
-using Xunit;
 
 namespace Chipfall.Game.Tests.Boards;
 

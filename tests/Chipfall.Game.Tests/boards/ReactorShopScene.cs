@@ -13,7 +13,7 @@ namespace Chipfall.Game.Tests.Boards;
 
 /// <summary>
 /// A headless main scene with the shell, the shipped reactor and its shop, in the reactor view.
-/// The store may be seeded before the scene starts; <paramref name="tutorialDone"/> skips the
+/// The store may be seeded before the scene starts; <c>tutorialDone</c> skips the
 /// reactor tutorial's fixed offers.
 /// </summary>
 public sealed class ReactorShopScene : IDisposable

@@ -183,5 +183,14 @@ public class TileManagerCPUStage2Test
         var reactorBottom = reactor!.tilemap!.CellToWorld(reactor.tilemap.cellBounds.min).Y;
         var boardTop = main.board.tilemap!.CellToWorld(new Vector3Int(0, main.layout.yMax + 1)).Y;
         Assert.True(reactorBottom > boardTop + 5f);
+
+        // R switches to the reactor view and back.
+        host.PressKey(ReactorViewKey.SwitchKey);
+        host.Step(1f);
+        Assert.True(GameManager.Instance!.IsMoveUp);
+        Assert.Equal(GameManager.StartPosMoveUp, main.camera.transform.position.Y, 2);
+        host.PressKey(ReactorViewKey.SwitchKey);
+        host.Step(1f);
+        Assert.False(GameManager.Instance.IsMoveUp);
     }
 }

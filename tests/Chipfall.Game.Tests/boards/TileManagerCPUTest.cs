@@ -38,6 +38,25 @@ public class TileManagerCPUTest
     }
 
     [Fact]
+    public void SumsAllocateNothingOnceWarm()
+    {
+        // The generator takes both sums before every drop.
+        using var scene = new ReactorScene();
+        scene.Place(ReactorScene.TwinClock, 1, new Vector3Int(-1, 3));
+        scene.Place(ReactorScene.PowerCell, 0, new Vector3Int(2, 0));
+        scene.reactor.GetValueFromAllItems(false);
+        scene.reactor.GetValueFromAllItemsDamage(true, true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            scene.reactor.GetValueFromAllItems(i % 2 == 0);
+            scene.reactor.GetValueFromAllItemsDamage(i % 2 == 0, i % 3 == 0);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void SecondMapSumsSplitAtColumnOneAndCountAStraddlingChipOnBothSides()
     {
         using var scene = new ReactorScene(isWorld2: true);

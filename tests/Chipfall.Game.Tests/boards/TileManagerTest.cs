@@ -128,7 +128,7 @@ public class TileManagerTest
     public void AccumulateReleasePaysATwoCellChipOnce()
     {
         using var scene = new BoardScene();
-        var wallet = new GameObject("Money").AddComponent<MoneyManager>();
+        var wallet = MoneyManager.Instance ?? new GameObject("Money").AddComponent<MoneyManager>();
         var twin = scene.Place(BoardScene.TwinMiner, 0, new Vector3Int(-1, 1));
         scene.Place(BoardScene.Battery, 0, new Vector3Int(0, 0));
         var before = wallet.money;

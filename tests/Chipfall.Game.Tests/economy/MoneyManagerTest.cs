@@ -1,6 +1,8 @@
 using System.Numerics;
+using Chipfall.Engine.Core;
 using Chipfall.Engine.Hosting;
 using Chipfall.Engine.Storage;
+using Chipfall.Engine.Tweening;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
@@ -231,6 +233,77 @@ public sealed class MoneyManagerTest
 
         Assert.False(manager.isShowWarning);
         Assert.Equal(15f, manager.money);
+    }
+
+    [Fact]
+    public void IncomeEarnedInAFrameIsInTheStoreAndOnTheLabelAtTheEndOfThatFrame()
+    {
+        using var host = new HeadlessHost();
+        var label = RectTransform.Create("Balance").gameObject.AddComponent<Label>();
+        var manager = CreateManager(0, m => m.moneyUGUI = label);
+        var changes = 0;
+        manager.OnChange += () => changes++;
+        Tweens.DelayedCall(0f, () =>
+        {
+            for (var i = 0; i < 300; i++)
+                manager.AddMoney(0.5f);
+        });
+
+        host.StepFrames(1);
+
+        Assert.Equal(300, changes);
+        Assert.Equal(150f, JsonUtilityRecord(host.prefs).money);
+        Assert.Equal("150", label.text);
+    }
+
+    [Theory]
+    [InlineData("reload", true)]
+    [InlineData("reload", false)]
+    [InlineData("reset", true)]
+    [InlineData("reset", false)]
+    public void AProgressResetLaterInTheSameFrameWinsOverIncomeNotYetWritten(string reset, bool hadRecord)
+    {
+        using var host = new HeadlessHost();
+        if (hadRecord)
+            host.prefs.SetString(StoreKeys.Money, "{\"money\": 40}");
+        var manager = CreateManager(0);
+        Tweens.DelayedCall(0f, () =>
+        {
+            manager.AddMoney(25f);
+            if (reset == "reload")
+                ProgressReset.ReloadGame(host.prefs);
+            else
+                ProgressReset.ResetGameProgress(host.prefs);
+        });
+
+        host.StepFrames(1);
+        Assert.Equal("", host.prefs.GetString(StoreKeys.Money, "absent"));
+
+        // Income of later frames is saved again, as before the reset.
+        Tweens.DelayedCall(0f, () => manager.AddMoney(1f));
+        host.StepFrames(1);
+        Assert.Equal(manager.money, JsonUtilityRecord(host.prefs).money);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void IncomeOfAManagerThatGoesAwayInTheFrameIsStillSaved(bool destroyed)
+    {
+        using var host = new HeadlessHost();
+        var manager = CreateManager(10);
+        Tweens.DelayedCall(0f, () =>
+        {
+            manager.AddMoney(5f);
+            if (destroyed)
+                GameObject.Destroy(manager.gameObject);
+            else
+                manager.gameObject.SetActive(false);
+        });
+
+        host.StepFrames(1);
+
+        Assert.Equal(15f, JsonUtilityRecord(host.prefs).money);
     }
 
     private static MoneyManager.SaveData JsonUtilityRecord(IPreferenceStore store) =>
