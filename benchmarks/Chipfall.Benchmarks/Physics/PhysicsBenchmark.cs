@@ -17,7 +17,8 @@ namespace Chipfall.Benchmarks.Physics;
 /// The board's trigger workload: small moving drops against a 7 × 16 board of box triggers, with
 /// every enter and leave delivered to a component on both objects. Drops that leave the board are
 /// teleported to the opposite edge. The same workload runs through Aether.Physics2D (sensors) for
-/// comparison. Usage: physics [--steps N] [--drops 2000,10000]
+/// comparison. Usage: physics [--steps N] [--drops 2000,10000] [--repeat N]; with --repeat the
+/// engine workload is run N times (each in a fresh world) and the medians of the runs are shown.
 /// </summary>
 public static class PhysicsBenchmark
 {
@@ -29,6 +30,9 @@ public static class PhysicsBenchmark
     private const float DropRadius = 0.1f;
     private const int DropLayer = 8;
     private const int WarmupSteps = 100;
+    // Tiered JIT promotes hot methods after a quiet spell of about 100 ms, so warm up for longer
+    // than that: the game runs for minutes and is measured in its steady state.
+    private const double WarmupMilliseconds = 1500;
 
     // The board spans x −3.5..3.5, y −13.5..2.5 (cells −3..3 by −13..2).
     private const float MinX = -3.5f, MaxX = 3.5f, MinY = -13.5f, MaxY = 2.5f;
@@ -36,6 +40,7 @@ public static class PhysicsBenchmark
     public static int Run(string[] args)
     {
         var steps = 500;
+        var repeat = 1;
         int[] dropCounts = { 2_000, 10_000 };
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
@@ -43,14 +48,16 @@ public static class PhysicsBenchmark
                 steps = int.Parse(args[i + 1]);
             else if (args[i] == "--drops")
                 dropCounts = args[i + 1].Split(',').Select(int.Parse).ToArray();
+            else if (args[i] == "--repeat")
+                repeat = Math.Max(1, int.Parse(args[i + 1]));
         }
 
-        Console.WriteLine($"Physics trigger workload: {Columns} x {Rows} box triggers, drops r={DropRadius}, step {Step} s, {steps} measured steps after {WarmupSteps} warm-up");
+        Console.WriteLine($"Physics trigger workload: {Columns} x {Rows} box triggers, drops r={DropRadius}, step {Step} s, {steps} measured steps after {WarmupSteps} (and {WarmupMilliseconds} ms) warm-up, {repeat} run(s)");
         Console.WriteLine($"{"drops",7} | {"engine ms/step",14} {"median",8} {"events/step",11} {"bytes/step",10} | {"Aether ms/step",14} {"events/step",11} | {"ratio",6}");
         var pass = true;
         foreach (var drops in dropCounts)
         {
-            var ours = RunEngine(drops, steps);
+            var ours = RunEngineRepeated(drops, steps, repeat);
             var aether = RunAether(drops, Math.Max(20, steps / 5));
             var ratio = aether.meanMs / ours.meanMs;
             Console.WriteLine($"{drops,7} | {ours.meanMs,14:F3} {ours.medianMs,8:F3} {ours.eventsPerStep,11:F1} {ours.bytesPerStep,10:F1} | {aether.meanMs,14:F3} {aether.eventsPerStep,11:F1} | {ratio,5:F1}x");
@@ -96,6 +103,28 @@ public static class PhysicsBenchmark
         if (p.Y < MinY) { p.Y += MaxY - MinY; wrapped = true; }
         else if (p.Y > MaxY) { p.Y -= MaxY - MinY; wrapped = true; }
         return wrapped;
+    }
+
+    private static Result RunEngineRepeated(int dropCount, int steps, int repeat)
+    {
+        if (repeat == 1)
+            return RunEngine(dropCount, steps);
+        var runs = new Result[repeat];
+        for (var r = 0; r < repeat; r++)
+        {
+            runs[r] = RunEngine(dropCount, steps);
+            Console.WriteLine($"  run {r + 1}/{repeat}: mean {runs[r].meanMs:F3} ms, median {runs[r].medianMs:F3} ms, {runs[r].bytesPerStep:F1} B/step");
+        }
+        static double Median(double[] values)
+        {
+            Array.Sort(values);
+            return values.Length % 2 == 1 ? values[values.Length / 2] : (values[values.Length / 2 - 1] + values[values.Length / 2]) / 2;
+        }
+        return new Result(
+            Median(runs.Select(r => r.meanMs).ToArray()),
+            Median(runs.Select(r => r.medianMs).ToArray()),
+            runs[0].eventsPerStep,
+            runs.Max(r => r.bytesPerStep));
     }
 
     private static Result RunEngine(int dropCount, int steps)
@@ -149,7 +178,8 @@ public static class PhysicsBenchmark
             }
         }
 
-        for (var i = 0; i < WarmupSteps; i++)
+        var warmup = Stopwatch.StartNew();
+        for (var i = 0; i < WarmupSteps || warmup.Elapsed.TotalMilliseconds < WarmupMilliseconds; i++)
             OneStep();
         GC.Collect();
         GC.WaitForPendingFinalizers();

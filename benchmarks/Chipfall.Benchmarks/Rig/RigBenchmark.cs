@@ -12,7 +12,7 @@ namespace Chipfall.Benchmarks.Rig;
 /// cost of whole frames (physics, contacts, chips, tweens, pop-ups) and managed bytes allocated per
 /// frame. Options: --columns N (96), --rows N (96), --warmup S (150 game seconds), --frames N (900),
 /// --drops-target N (hold the generator back while more than N drops are live, so that a large
-/// rig settles near N drops; the live-drop target then becomes N), --profile (cost per phase).
+/// rig settles a little below N: 5500 holds the 96x96 rig near 5,000), --profile (cost per phase).
 /// Rig sizes alone make a poor dial: the cascade is chaotic (80x80 settles near 3,700 live drops,
 /// 84x84 near 2,300, 88x88 above 7,000).
 /// </summary>
@@ -28,7 +28,6 @@ internal static class RigBenchmark
         var warmup = Option(args, "--warmup", 150);
         var frames = Option(args, "--frames", 900);
         var dropsTarget = Option(args, "--drops-target", 0);
-        var liveTarget = dropsTarget > 0 ? dropsTarget : LiveDropTarget;
 
         using var profile = Array.IndexOf(args, "--profile") >= 0 ? new RigProfile() : null;
         using var host = new HeadlessHost();
@@ -77,9 +76,8 @@ internal static class RigBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"allocated: {allocated / (double)frames:0} bytes per frame ({allocated} in all), gen-0 collections {collections}"));
         profile?.Report();
-        // A held rig hovers around its target, so it counts as met within 5 %.
-        var ok = liveMean >= (dropsTarget > 0 ? 0.95 * liveTarget : liveTarget) && median <= FrameLimitMs;
-        Console.WriteLine(ok ? "targets met" : $"targets missed ({liveTarget} live drops within {FrameLimitMs} ms per frame)");
+        var ok = liveMean >= LiveDropTarget && median <= FrameLimitMs;
+        Console.WriteLine(ok ? "targets met" : $"targets missed ({LiveDropTarget} live drops within {FrameLimitMs} ms per frame)");
         return ok ? 0 : 1;
     }
 
@@ -89,7 +87,7 @@ internal static class RigBenchmark
     {
         if (dropsTarget > 0)
         {
-            var held = rig.pool.poolWaterDrop!.countActive > dropsTarget;
+            var held = (rig.pool.poolWaterDrop?.countActive ?? 0) > dropsTarget;
             rig.generator.energyTime = held ? float.PositiveInfinity : EnergyGenerator.MinInterval;
         }
         host.StepFrames(1);

@@ -82,7 +82,8 @@ public static class MainSceneBuilder
         board.ShowHideTrashRemoveItem(false);
         board.ShowHideHighlightingItemTrash(false);
         result.board = board;
-        PopupSceneBuilder.Build(context);
+        var effects = PopupSceneBuilder.Build(context);
+        ClosedAreaSceneBuilder.Build(context, board, effects);
         EnergySceneBuilder.Build(context, result);
         var reactor = ReactorSceneBuilder.Build(context);
         var shell = MainSceneShellBuilder.Build(context.scenes.activeScene, new MainSceneShellRefs { camera = result.camera, trash = result.trash, trashUp = reactor.trash });

@@ -3,12 +3,14 @@ using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Storage;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Presentation.Demos;
 
 namespace Chipfall.Game.Presentation;
 
 /// <summary>
 /// A developer scene: the main scene with a few chips already on the opening board, written into
-/// an empty "SaveItemGrid" before the board restores it, to look at a board in play.
+/// an empty "SaveItemGrid" before the board restores it, and a few closed cells opened after the
+/// start, to look at a board in play.
 /// </summary>
 public static class MainSceneDemo
 {
@@ -18,7 +20,8 @@ public static class MainSceneDemo
     {
         if (Prefs.GetString(Tags.SaveItemGrid, "").Length == 0)
             Prefs.SetString(Tags.SaveItemGrid, JsonHelper.ToJson(StarterChips()));
-        MainSceneBuilder.Build(context);
+        var scene = MainSceneBuilder.Build(context);
+        new GameObject("DemoCellOpener").AddComponent<DemoCellOpener>().board = scene.board;
     }
 
     private static List<TileManager.SaveItem> StarterChips()

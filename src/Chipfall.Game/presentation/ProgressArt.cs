@@ -68,8 +68,9 @@ public sealed class ProgressArt : EngineSystem
                 var puffs = layer == 0 ? 3 : 2;
                 for (var i = 0; i < puffs; i++)
                 {
-                    var offset = new Vector2(random.Range(-0.35f, 0.35f), random.Range(-0.35f, 0.3f) - layer * 0.12f) * CloudPixelsPerUnit;
-                    var radius = random.Range(0.42f, 0.62f) * CloudPixelsPerUnit * (1f - layer * 0.2f);
+                    // Puffs stay near their cell, so the fog spills little onto the cells beside it.
+                    var offset = new Vector2(random.Range(-0.2f, 0.2f), random.Range(-0.2f, 0.16f) - layer * 0.1f) * CloudPixelsPerUnit;
+                    var radius = random.Range(0.4f, 0.52f) * CloudPixelsPerUnit * (1f - layer * 0.2f);
                     var puff = new Shapes.Circle(new Vector2(cx, cy) + offset, radius);
                     canvas.Fill(puff, Paint.Radial(new Vector2(cx, cy) + offset - new Vector2(0, radius * 0.4f), radius * 1.3f,
                         layers[layer], layers[layer].WithAlpha(layers[layer].a * 0.8f)), softness: 6f);

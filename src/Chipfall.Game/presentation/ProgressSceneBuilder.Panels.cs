@@ -153,12 +153,13 @@ public static partial class ProgressSceneBuilder
         return row;
     }
 
-    /// <summary>The announcement of stage 2, a banner under the money that leaves the boards in
+    /// <summary>The announcement of stage 2, a banner over the shop row that leaves the boards in
     /// sight while the camera shows what opened.</summary>
     private static void BuildUnlockStage2(RectTransform root, ArtKit kit, ShellArt shellArt, ProgressController controller)
     {
-        var layer = ShellUi.Place(root, "PanelUnlockStage2", ShellUi.Top, new Vector2(0, -330), new Vector2(960, 290));
-        var banner = ShellUi.Panel(layer, "Content", ShellUi.Center, Vector2.Zero, new Vector2(960, 290), kit, Color.white);
+        var layer = ShellUi.Place(root, "PanelUnlockStage2", ShellUi.Bottom, new Vector2(0, MainSceneShellBuilder.ShopRowBottom),
+            new Vector2(1040, MainSceneShellBuilder.ShopRowHeight));
+        var banner = ShellUi.Panel(layer, "Content", ShellUi.Center, Vector2.Zero, new Vector2(1040, MainSceneShellBuilder.ShopRowHeight), kit, Color.white);
         banner.gameObject.tag = Tags.BgUI;
         var content = banner.rectTransform;
         ShellUi.Icon(content, "Glow", kit.Glow(), new Vector2(0f, 0.5f), new Vector2(-40, 0), 300).color = Palette.neonCyan.WithAlpha(0.5f);

@@ -25,7 +25,7 @@ public static partial class ProgressSceneBuilder
 
     /// <summary>Where the stage 3 header stands: just under the main board, seen when the view is
     /// panned to the bottom (and first when stage 2 opens).</summary>
-    public const float Stage3HeaderGap = 0.85f;
+    public const float Stage3HeaderGap = 0.72f;
 
     public sealed class Result
     {
@@ -214,6 +214,10 @@ public static partial class ProgressSceneBuilder
         fill.drawMode = SpriteDrawMode.Sliced;
         fill.size = new Vector2(0f, ProgressController.InitSize.Y);
         fill.color = accent;
+        // A light band along the fill's top edge, which grows with it.
+        var gloss = WorldSprite(fill.transform, "Gloss", kit.White(), new Vector3(0f, ProgressController.InitSize.Y * 0.22f, 0f), 73);
+        gloss.color = new Color(1f, 1f, 1f, 0.3f);
+        gloss.gameObject.AddComponent<FollowSize>().Bind(fill, new Vector2(1f, 0.28f), new Vector2(-0.1f, 0f));
         return header;
     }
 

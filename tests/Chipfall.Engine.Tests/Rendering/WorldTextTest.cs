@@ -39,4 +39,28 @@ public sealed class WorldTextTest
         Assert.Equal(runs, label.runs[0]);
         Assert.Equal(2f, label.runs[0].sizeFactor);
     }
+
+    [Fact]
+    public void SwitchingBetweenKeptPlainTextsAndDrawingThemAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("camera").AddComponent<Camera>();
+        var label = new GameObject("label").AddComponent<WorldText>();
+        var texts = new[] { "+2.5$", "5x", "+12$", new string('+', 1) + "2.5$" };
+        for (var i = 0; i < texts.Length; i++)
+        {
+            label.text = texts[i];
+            host.StepFrames(1);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 40; i++)
+        {
+            label.text = texts[i % texts.Length];
+            host.StepFrames(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("+2.5$", label.text);
+    }
 }

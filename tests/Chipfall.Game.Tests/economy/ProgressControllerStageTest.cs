@@ -144,8 +144,9 @@ public class ProgressControllerStageTest
         // The first map's earnings no longer reach the second map's fresh progress.
         ladder.AddProgress(500);
         Assert.Equal(0, scene.store.GetInt(Tags.ProgressValue, -1));
-        Time.timeScale = 1f;
-        Assert.NotNull(settings);
+        // The game waits paused on the announcement until the next scene loads.
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(settings.activeResetBtn);
     }
 
     [Fact]

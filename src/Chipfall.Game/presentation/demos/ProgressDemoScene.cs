@@ -14,8 +14,9 @@ public static class ProgressDemoScene
     public const string LadderScene = "ProgressLadder";
     public const string LevelCompletedScene = "LevelCompleted";
     public const string Stage2Scene = "Stage2Opening";
+    public const string Stage2GoalScene = "Stage2Goal";
 
-    public static readonly string[] SceneNames = { LadderScene, LevelCompletedScene, Stage2Scene };
+    public static readonly string[] SceneNames = { LadderScene, LevelCompletedScene, Stage2Scene, Stage2GoalScene };
 
     public static void Build(EngineContext context, string sceneName)
     {
@@ -54,6 +55,9 @@ public static class ProgressDemoScene
                     // Just past the next threshold: the panel opens as in play.
                     var next = ladder.listLevelMoney[Math.Min(ladder.level, ladder.listLevelMoney.Count - 1)];
                     ladder.AddProgress(next + 1 - ladder.progressValue);
+                    break;
+                case Stage2GoalScene:
+                    GameManager.Instance?.OnMoveUp();
                     break;
                 case Stage2Scene:
                     ladder.AddCryptochipToBalance();
