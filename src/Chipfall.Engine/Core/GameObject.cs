@@ -14,6 +14,10 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
+    /// <summary>Indices of the components that override a contact callback, built by the physics
+    /// world on first use; cleared whenever the component list changes.</summary>
+    internal int[]? contactHandlers;
+
     public GameObject(string name = "GameObject")
     {
         this.name = name;
@@ -80,10 +84,15 @@ public sealed class GameObject
             throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
         component.Attach(this);
         _components.Add(component);
+        contactHandlers = null;
         context.lifecycle.OnComponentAdded(component);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        contactHandlers = null;
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -218,6 +227,7 @@ public sealed class GameObject
             transform.SetParentForDestroy();
         scene.RemoveRoot(this);
         _components.Clear();
+        contactHandlers = null;
     }
 
     /// <summary>Queues the object for destruction at the end of the frame in which

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Diagnostics;
 
@@ -110,8 +111,11 @@ public sealed partial class PhysicsWorld2D
         var target = toOwner ? e.owner : e.partner;
         var other = toOwner ? e.partner : e.owner;
         var flag = e.isCollision ? PhysicsCallbacks.CollisionEnter : PhysicsCallbacks.TriggerEnter;
-        var components = target.gameObject.components;
-        for (var i = 0; i < components.Count; i++)
+        var gameObject = target.gameObject;
+        var components = gameObject.components;
+        // Walks the handler indices in component order; looked up afresh after each call so that
+        // a handler adding or destroying components is seen as the plain list walk would see it.
+        for (var i = NextHandler(gameObject, -1); i >= 0; i = NextHandler(gameObject, i))
         {
             var component = components[i];
             if ((PhysicsCallbackTable.Of(component) & flag) == 0 || !component.isActiveAndEnabled)
@@ -130,6 +134,39 @@ public sealed partial class PhysicsWorld2D
 
     private static ulong Bit(int index) => 1UL << Math.Min(index, 63);
 
+    /// <summary>The index of the first component after <paramref name="after"/> that overrides a
+    /// contact callback, or -1.</summary>
+    private static int NextHandler(GameObject gameObject, int after)
+    {
+        var handlers = gameObject.contactHandlers ?? FindHandlers(gameObject);
+        for (var k = 0; k < handlers.Length; k++)
+        {
+            if (handlers[k] > after)
+                return handlers[k];
+        }
+        return -1;
+    }
+
+    private static int[] FindHandlers(GameObject gameObject)
+    {
+        var components = gameObject.components;
+        var count = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if ((PhysicsCallbackTable.Of(components[i]) & ~PhysicsCallbacks.Known) != 0)
+                count++;
+        }
+        var handlers = count == 0 ? Array.Empty<int>() : new int[count];
+        count = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if ((PhysicsCallbackTable.Of(components[i]) & ~PhysicsCallbacks.Known) != 0)
+                handlers[count++] = i;
+        }
+        gameObject.contactHandlers = handlers;
+        return handlers;
+    }
+
     private void DeliverLeave(in ContactEvent e)
     {
         var ownerFirst = e.ownerId < e.partnerId;
@@ -147,10 +184,9 @@ public sealed partial class PhysicsWorld2D
             return;
         var flag = e.isCollision ? PhysicsCallbacks.CollisionExit : PhysicsCallbacks.TriggerExit;
         var components = target.gameObject.components;
-        for (var i = 0; i < components.Count; i++)
+        // Only the components marked in the mask; the last bit stands for every index from 63 on.
+        for (var i = BitOperations.TrailingZeroCount(delivered); i < components.Count; i = i < 63 ? NextBit(delivered, i) : i + 1)
         {
-            if ((delivered & Bit(i)) == 0)
-                continue;
             // Never call an object whose collider has been disabled (or reused) since.
             if (target.registrationId != targetId)
                 return;
@@ -159,6 +195,12 @@ public sealed partial class PhysicsWorld2D
                 continue;
             Call(component, e, toOwner, other, target, enter: false);
         }
+    }
+
+    private static int NextBit(ulong mask, int index)
+    {
+        var rest = mask & ~((2UL << index) - 1);
+        return rest == 0 ? int.MaxValue : BitOperations.TrailingZeroCount(rest);
     }
 
     private void Call(Component component, in ContactEvent e, bool toOwner, Collider2D other, Collider2D self, bool enter)

@@ -45,7 +45,7 @@ public partial class TileManager
                     var cell = new Vector3Int(open.x + x, open.y + y, 0);
                     if (tilemap.HasTile(cell) || !tilemapExpandZone.HasTile(cell))
                         continue;
-                    if (cell.x > bounds.xMin && cell.x < bounds.xMax && cell.y >= bounds.yMin && cell.y < bounds.yMax)
+                    if (cell.x > bounds.xMin && cell.x < bounds.xMax - 1 && cell.y >= bounds.yMin && cell.y < bounds.yMax)
                     {
                         tilemapExpandZone.SetColor(cell, Color.white);
                         PaintPreview(cell, PreviewFree);

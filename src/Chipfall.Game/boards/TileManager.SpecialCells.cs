@@ -12,7 +12,7 @@ namespace Chipfall.Game.Boards;
 public partial class TileManager
 {
     public const float LampConfettiDelay = 0.5f;
-    public const float LampRelightDelay = 2f;
+    public const float LampRelightDelay = 3f;
     /// <summary>The count refreshes when the cryptochip's flight reaches it.</summary>
     public const float CryptochipRefreshDelay = 1.75f;
     public const float TutorialCryptochipRefreshDelay = 2f;

@@ -151,7 +151,7 @@ public class ClosedAreaTest
         var lampCells = board.listСlosedCell;
         lampCells.Add(cell);
         board.listLamp.Add(lamp);
-        var pools = new GameObject("Pools").AddComponent<PoolManagerMoney>();
+        var pools = PoolManagerMoney.Instance ?? new GameObject("Pools").AddComponent<PoolManagerMoney>();
         pools.psEffectConfetti = new Prefab("Confetti", () => new GameObject("Confetti"));
         scene.host.StepFrames(1);
 
