@@ -55,8 +55,12 @@ public sealed partial class PhysicsWorld2D
 
     private void PlaceMoving(Collider2D collider, Rigidbody2D body)
     {
-        collider.shape = collider.BuildShape(Pose2D.Of(collider.transform));
-        var layer = collider.gameObject.layer & 31;
+        var gameObject = collider.gameObject;
+        var transform = gameObject.transform;
+        collider.shape = collider is CircleCollider2D circle && transform.parent == null
+            ? circle.BuildRootShape(transform)
+            : collider.BuildShape(Pose2D.Of(transform));
+        var layer = gameObject.layer & 31;
         collider.layerBit = 1u << layer;
         collider.collisionMask = _layerMasks[layer];
         collider.stepSolid = !collider.isTrigger;

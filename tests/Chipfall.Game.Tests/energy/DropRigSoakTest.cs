@@ -1,4 +1,3 @@
-using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Hosting;
 using Chipfall.Game.Energy;
