@@ -88,7 +88,8 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         var scaled = new Vector2(local.X * _localScale.X, local.Y * _localScale.Y);
-        var rotated = Mathf.Rotate(scaled, _localRotationZ);
+        // Most objects are unrotated; skipping the sine and cosine matters on per-drop paths.
+        var rotated = _localRotationZ == 0f ? scaled : Mathf.Rotate(scaled, _localRotationZ);
         var inParent = new Vector3(rotated.X + _localPosition.X, rotated.Y + _localPosition.Y, local.Z + _localPosition.Z);
         return parent == null ? inParent : parent.TransformPoint(inParent);
     }
@@ -98,7 +99,7 @@ public sealed class Transform
     {
         var inParent = parent == null ? world : parent.InverseTransformPoint(world);
         var offset = new Vector2(inParent.X - _localPosition.X, inParent.Y - _localPosition.Y);
-        var unrotated = Mathf.Rotate(offset, -_localRotationZ);
+        var unrotated = _localRotationZ == 0f ? offset : Mathf.Rotate(offset, -_localRotationZ);
         return new Vector3(
             _localScale.X == 0 ? 0 : unrotated.X / _localScale.X,
             _localScale.Y == 0 ? 0 : unrotated.Y / _localScale.Y,

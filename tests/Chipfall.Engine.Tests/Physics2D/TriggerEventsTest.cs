@@ -41,6 +41,25 @@ public class TriggerEventsTest
     }
 
     [Fact]
+    public void ComponentsAddedOrDestroyedBetweenContactsAreCalledAccordingly()
+    {
+        using var scene = new PhysicsScene();
+        var chip = scene.Box("chip", Vector2.Zero, Vector2.One, logged: false);
+        var first = chip.AddComponent<ContactLog>().Configure(scene.log, "chip.a");
+        var drop = scene.Drop("drop", new Vector2(0, 0.2f), Vector2.Zero, logged: false);
+        scene.Steps(1);
+        chip.AddComponent<ContactLog>().Configure(scene.log, "chip.b");
+        GameObject.Destroy(first);
+        drop.transform.position = new Vector3(5, 0, 0);
+        scene.Steps(1);
+        drop.transform.position = new Vector3(0, 0.2f, 0);
+        scene.Steps(1);
+
+        // The destroy lands at the end of the frame, after that frame's leave.
+        Assert.Equal(new[] { "chip.a enter drop", "chip.a exit drop", "chip.b enter drop" }, scene.log);
+    }
+
+    [Fact]
     public void LeavesComeBeforeEntersThenByMovingColliderAndOtherColliderRegistration()
     {
         using var scene = new PhysicsScene();

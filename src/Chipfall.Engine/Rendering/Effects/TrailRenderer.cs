@@ -20,6 +20,7 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     private int _head; // index of the newest point
     private int _count;
     private Rect _bounds;
+    private bool _boundsStale = true;
 
     public float time { get; set; } = 0.35f;
     public float startWidth { get; set; } = 0.12f;
@@ -66,6 +67,7 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     {
         _count = 0;
         _head = 0;
+        _boundsStale = true;
     }
 
     private float now
@@ -88,7 +90,8 @@ public sealed class TrailRenderer : Renderer, IColorTarget
             AddPoint(new Vector2(p.X, p.Y), current);
         }
         Expire(current);
-        UpdateBounds();
+        // Bounds are only needed when the trail is drawn; work them out then.
+        _boundsStale = true;
     }
 
     /// <summary>Records a point now (normally done each frame from the transform).</summary>
@@ -99,6 +102,7 @@ public sealed class TrailRenderer : Renderer, IColorTarget
         _head = _count == 0 ? 0 : (_head + 1) % _positions.Length;
         _positions[_head] = position;
         _times[_head] = at;
+        _boundsStale = true;
         if (_count < _positions.Length)
             _count++;
     }
@@ -116,11 +120,16 @@ public sealed class TrailRenderer : Renderer, IColorTarget
         var p = transform.position;
         var min = new Vector2(p.X, p.Y);
         var max = min;
+        // Walk the ring from the oldest point without a modulo per point.
+        var length = _positions.Length;
+        var index = _count == 0 ? 0 : RingIndex(0);
         for (var i = 0; i < _count; i++)
         {
-            var q = _positions[RingIndex(i)];
+            var q = _positions[index];
             min = Vector2.Min(min, q);
             max = Vector2.Max(max, q);
+            if (++index == length)
+                index = 0;
         }
         var pad = new Vector2(MathF.Max(startWidth, endWidth));
         _bounds = Rect.FromMinMax(min - pad, max + pad);
@@ -128,6 +137,11 @@ public sealed class TrailRenderer : Renderer, IColorTarget
 
     protected internal override bool TryGetWorldBounds(out Rect bounds)
     {
+        if (_boundsStale)
+        {
+            UpdateBounds();
+            _boundsStale = false;
+        }
         bounds = _bounds;
         return true;
     }

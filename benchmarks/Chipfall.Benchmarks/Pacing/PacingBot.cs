@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Chipfall.Benchmarks.Pacing;
+
+/// <summary>
+/// How fast a good player climbs the first map: the real main scene, headless, played by a greedy
+/// bot (<see cref="PacingPlayer"/>) for up to two hours of game time, with a timeline of ladder
+/// levels, cryptochips, stage 2, and money and income every five minutes.
+/// Options: --minutes N (120), --seed N (1), --frame S (1/30 s; the physics step is 0.02 s, so
+/// frames longer than that only run more physics steps per frame), --think S (2 game seconds
+/// between decisions), --ads none|expand (none: every rewarded advertisement is declined, as the
+/// advertising stub does; expand: the player takes the expand-zone offer whenever the ad-rewards
+/// timer would show it, 200 s apart from shop level 20), --verbose (every move).
+/// Exit code 0 when stage 2 opened within the run.
+/// </summary>
+internal static class PacingBot
+{
+    public static int Run(string[] args)
+    {
+        var options = new PacingPlayer.Options
+        {
+            minutes = Option(args, "--minutes", 120f),
+            seed = (int)Option(args, "--seed", 1f),
+            frameTime = Option(args, "--frame", 1f / 30f),
+            thinkSeconds = Option(args, "--think", 2f),
+            takeExpandZoneAds = Text(args, "--ads", "none") == "expand",
+            verbose = Array.IndexOf(args, "--verbose") >= 0,
+        };
+        var wall = Stopwatch.StartNew();
+        var player = new PacingPlayer(options);
+        var stage2 = player.Play();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wall time {wall.Elapsed.TotalSeconds:0.0} s"));
+        return stage2 ? 0 : 1;
+    }
+
+    private static float Option(string[] args, string name, float fallback)
+    {
+        var index = Array.IndexOf(args, name);
+        return index >= 0 && index + 1 < args.Length && float.TryParse(args[index + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : fallback;
+    }
+
+    private static string Text(string[] args, string name, string fallback)
+    {
+        var index = Array.IndexOf(args, name);
+        return index >= 0 && index + 1 < args.Length ? args[index + 1] : fallback;
+    }
+}
