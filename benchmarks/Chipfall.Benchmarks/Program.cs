@@ -7,6 +7,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["rig"] = Chipfall.Benchmarks.Rig.RigBenchmark.Run,
     ["physics"] = Chipfall.Benchmarks.Physics.PhysicsBenchmark.Run,
     ["render"] = Chipfall.Benchmarks.Rendering.RenderBenchmark.Run,
+    ["pacing"] = Chipfall.Benchmarks.Pacing.PacingBot.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

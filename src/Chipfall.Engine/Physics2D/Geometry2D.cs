@@ -19,8 +19,12 @@ internal static class Geometry2D
 
     public static bool ContainsPoint(in Shape2D shape, Vector2 point)
     {
-        var closest = ClosestOnCore(shape, point);
-        return Vector2.DistanceSquared(point, closest) <= shape.radius * shape.radius;
+        // Measured in the shape's own frame: going there and back rounds, and a point inside a
+        // box (radius 0) would then miss it by an ulp.
+        var local = shape.ToLocal(point);
+        var dx = MathF.Max(MathF.Abs(local.X) - shape.halfWidth, 0f);
+        var dy = MathF.Max(MathF.Abs(local.Y) - shape.halfHeight, 0f);
+        return dx * dx + dy * dy <= shape.radius * shape.radius;
     }
 
     /// <summary>The point of the shape nearest to <paramref name="point"/>; the point itself when

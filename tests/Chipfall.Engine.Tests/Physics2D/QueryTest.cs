@@ -69,6 +69,26 @@ public class QueryTest
     }
 
     [Fact]
+    public void EveryPointInsideATurnedBoxIsFound()
+    {
+        using var scene = new PhysicsScene();
+        var board = scene.Box("board", new Vector2(0.3f, -3.5f), new Vector2(7, 16), logged: false);
+        board.transform.rotationZ = 0.3f * 180f / MathF.PI;
+        var missed = new List<Vector2>();
+        for (var x = -3.45f; x < 3.5f; x += 0.05f)
+        {
+            for (var y = -7.95f; y < 8f; y += 0.05f)
+            {
+                var local = new Vector2(x, y);
+                var world = new Vector2(0.3f, -3.5f) + Vector2.Transform(local, Matrix3x2.CreateRotation(0.3f));
+                if (Physics.OverlapPoint(world) == null)
+                    missed.Add(local);
+            }
+        }
+        Assert.Empty(missed);
+    }
+
+    [Fact]
     public void QueriesSeeObjectsMovedSinceTheLastStep()
     {
         using var scene = new PhysicsScene();

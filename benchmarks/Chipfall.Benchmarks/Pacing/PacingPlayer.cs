@@ -1,0 +1,655 @@
+using System.Globalization;
+using System.Numerics;
+using Chipfall.Engine.Hosting;
+using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.Rendering;
+using Chipfall.Engine.UI;
+using Chipfall.Game.Boards;
+using Chipfall.Game.Economy;
+using Chipfall.Game.Energy;
+using Chipfall.Game.Foundation;
+using Chipfall.Game.Presentation;
+
+namespace Chipfall.Benchmarks.Pacing;
+
+/// <summary>
+/// A greedy player of the real main scene. Every few seconds of game time it closes the
+/// level-completed panel (the reward's advertisement is declined), opens closed cells with any
+/// board-expansion chip on offer, merges equal chips where that loses no income, and buys the
+/// offer, main or reactor, with the best estimated income gain per price, waiting for a better
+/// one only while it is much better; it rerolls when no offer helps. Every purchase and merge is a
+/// pointer drag through the scene's own input, so prices, placement and merge rules are the
+/// game's. Cells under the shop row or off screen are out of reach, as for a player (the
+/// main-board view cannot pan before stage 2).
+/// </summary>
+internal sealed class PacingPlayer
+{
+    internal sealed class Options
+    {
+        public float minutes = 120f;
+        public int seed = 1;
+        public float frameTime = 1f / 30f;
+        public float thinkSeconds = 2f;
+        public bool takeExpandZoneAds;
+        public bool verbose;
+    }
+
+    private const int DragSteps = 8;
+    private const float ViewMoveSeconds = 0.7f;
+    private const float ExpandZoneOfferEvery = 200f;
+    private const int ExpandZoneOfferFromShopLevel = 20;
+    private const float WaitForBetterRatio = 0.35f;
+    private static readonly Vector2 Nudge = new(0.2f, 0.2f);
+
+    private readonly Options _options;
+    private readonly HeadlessHost _host;
+    private readonly MainSceneBuilder.Result _scene;
+    private readonly PacingTimeline _timeline = new();
+    private readonly List<RaycastResult> _hits = new();
+    private readonly Dictionary<Vector3Int, float> _failedUntil = new();
+    private float _time;
+    private float _expandZoneTimer = ExpandZoneOfferEvery;
+    private float _nextRerollAllowed;
+    private int _cryptochipsFound;
+    private int _purchases;
+    private int _merges;
+    private int _rerolls;
+    private int _cellsOpened;
+    private int _reactorPurchases;
+    private string _firstPurchase = "";
+
+    public PacingPlayer(Options options)
+    {
+        _options = options;
+        _host = new HeadlessHost(seed: options.seed, frameTime: options.frameTime);
+        using (_host.context.BeginConstruction())
+            _scene = MainSceneBuilder.Build(_host.context);
+        _host.StepFrames(1);
+    }
+
+    private TileManager board => TileManager.Instance!;
+    private MergeManager shop => MergeManager.instance!;
+    private MoneyManager money => MoneyManager.Instance!;
+    private ProgressController progress => ProgressController.Instance!;
+    private Camera camera => Camera.main!;
+    private EventSystem events => _host.context.GetSystem<UISystem>().eventSystem;
+
+    /// <summary>Plays until the time is up; true when stage 2 opened.</summary>
+    public bool Play()
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"pacing bot: {_options.minutes} game minutes, frame {_options.frameTime:0.####} s, decisions every {_options.thinkSeconds} s, seed {_options.seed}, expand-zone ads {(_options.takeExpandZoneAds ? "taken" : "declined")}"));
+        var end = _options.minutes * 60f;
+        while (_time < end)
+        {
+            Advance(_options.thinkSeconds);
+            Think();
+            Observe();
+            if (_timeline.IsReportDue(_time))
+                Console.WriteLine(_timeline.Status(_time, money.money, progress.progressValue, Details()));
+        }
+        _timeline.Print();
+        Console.WriteLine($"purchases {_purchases} (reactor {_reactorPurchases}), board merges {_merges}, rerolls {_rerolls}, cells opened {_cellsOpened}, shop level {shop.levelItem}");
+        return _timeline.stage2Time != null;
+    }
+
+    private void Advance(float seconds)
+    {
+        var frames = Math.Max(1, (int)MathF.Round(seconds / _options.frameTime));
+        _host.StepFrames(frames);
+        _time += frames * _options.frameTime;
+        if (_options.takeExpandZoneAds)
+        {
+            _expandZoneTimer -= frames * _options.frameTime;
+            if (_expandZoneTimer <= 0f)
+            {
+                _expandZoneTimer = ExpandZoneOfferEvery;
+                if (shop.levelItem >= ExpandZoneOfferFromShopLevel)
+                {
+                    shop.SpawnCellExpandZoneReward();
+                    Log("expand-zone ad taken: every slot offers a board expander");
+                }
+            }
+        }
+    }
+
+    private void Observe()
+    {
+        _timeline.Observe(_time, progress.level, _cryptochipsFound, progress.isOpenStage2, _firstPurchase);
+    }
+
+    private void Think()
+    {
+        if (progress.panelLvlCompleted != null && progress.panelLvlCompleted.activeSelf)
+        {
+            progress.OnClickReward();
+            progress.ClosePanel();
+        }
+        if (progress.panelUnlockStage2 != null && progress.panelUnlockStage2.activeSelf)
+            return;
+
+        UseExpansionChips();
+        MergeBoardPairs();
+        BuyBest();
+    }
+
+    // ---- the board as the bot sees it -------------------------------------------------------
+
+    private FlowModel Snapshot()
+    {
+        var layout = _scene.layout;
+        var model = new FlowModel { layout = layout };
+        model.start = new Vector3Int(board.CellUnder(_scene.spawnPoint.transform.position).x, layout.yMax);
+        for (var y = layout.yMin; y <= layout.yMax; y++)
+        {
+            for (var x = layout.xMin; x <= layout.xMax; x++)
+            {
+                var cell = new Vector3Int(x, y);
+                if (board.tilemap!.HasTile(cell) && !board.tilemapExpandZone!.HasTile(cell))
+                    model.open.Add(cell);
+            }
+        }
+        model.walls.UnionWith(layout.wallBlocks);
+        foreach (var lamp in layout.lamps)
+            model.lamps[lamp.cell] = lamp.value;
+        model.fire.UnionWith(layout.fireItems);
+        foreach (var cell in board.knownCells)
+        {
+            var chip = board.GetInfo(cell)?.chip;
+            if (chip == null || chip.groupItem == null || chip.isDestroyed)
+                continue;
+            var anchor = board.CellUnder(chip.transform.position - chip.offsetDrag);
+            model.cells[cell] = new FlowModel.Chip { uid = chip.GetInstanceID(), group = chip.groupItem, idItem = chip.idItem, anchor = anchor, real = chip };
+        }
+        // One record per chip object.
+        var byUid = new Dictionary<int, FlowModel.Chip>();
+        foreach (var cell in model.cells.Keys.ToList())
+        {
+            var chip = model.cells[cell];
+            if (byUid.TryGetValue(chip.uid, out var first))
+                model.cells[cell] = first;
+            else
+                byUid[chip.uid] = chip;
+        }
+        return model;
+    }
+
+    private static List<FlowModel.Chip> ChipsOf(FlowModel model) => model.cells.Values.Distinct().ToList();
+
+    private float Power() => EnergyGenerator.Instance?.powerValue ?? 1f;
+
+    private float Interval() => EnergyGenerator.Instance?.energyTime ?? 5f;
+
+    // ---- board-expansion chips ---------------------------------------------------------------
+
+    private void UseExpansionChips()
+    {
+        for (var slotIndex = 0; slotIndex < shop.slots.Length; slotIndex++)
+        {
+            var offer = shop.slots[slotIndex].currentItem;
+            if (offer == null || offer.isDestroyed || offer.groupItem == null || !offer.groupItem.expandZone || offer.isRewardItem)
+                continue;
+            var model = Snapshot();
+            model.Trace(Power(), record: true);
+            Vector3Int? best = null;
+            var bestScore = double.MinValue;
+            foreach (var cell in ClosedCandidates(offer.groupItem))
+            {
+                var score = ExpansionScore(model, cell);
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    best = cell;
+                }
+            }
+            if (best == null)
+                continue;
+            var crypto = board.listCellCryptochips.Contains(best.Value);
+            var before = shop.levelItem;
+            DragSlotToWorld(SlotScreen(shop.slots[slotIndex]), board.tilemapExpandZone!.GetCellCenterWorld(best.Value));
+            if (shop.levelItem > before)
+            {
+                _cellsOpened++;
+                if (crypto)
+                    _cryptochipsFound++;
+                Log($"opened cell {best.Value}{(crypto ? " (cryptochip)" : "")}");
+            }
+            else
+            {
+                Fail(best.Value);
+            }
+        }
+    }
+
+    private IEnumerable<Vector3Int> ClosedCandidates(GroupItem expander)
+    {
+        var layout = _scene.layout;
+        for (var y = layout.yMax; y >= layout.yMin; y--)
+        {
+            for (var x = layout.xMin; x <= layout.xMax; x++)
+            {
+                var cell = new Vector3Int(x, y);
+                if (!board.tilemapExpandZone!.HasTile(cell) || IsFailed(cell))
+                    continue;
+                var world = board.tilemapExpandZone.GetCellCenterWorld(cell);
+                if (!board.CheckIsAvaibleExpandZone(world, expander.sizePos))
+                    continue;
+                if (Reachable(world, expansion: true))
+                    yield return cell;
+            }
+        }
+    }
+
+    private double ExpansionScore(FlowModel model, Vector3Int cell)
+    {
+        var score = model.blocked.GetValueOrDefault(cell) * 100.0;
+        if (board.listCellCryptochips.Contains(cell) && !progress.isOpenStage2)
+            score += 1e6;
+        if (_scene.layout.wallBlocks.Contains(cell))
+            score -= 1e5;
+        foreach (var lamp in _scene.layout.lamps)
+        {
+            if (lamp.cell == cell)
+                score += 500;
+        }
+        // Nearer the generator's column and the top reaches more drops later.
+        score -= Math.Abs(cell.x - model.start.x) + 0.5 * (model.start.y - cell.y);
+        return score;
+    }
+
+    // ---- merges on the board -----------------------------------------------------------------
+
+    private void MergeBoardPairs()
+    {
+        for (var round = 0; round < 6; round++)
+        {
+            var model = Snapshot();
+            var power = Power();
+            var baseIncome = model.Trace(power, record: false);
+            var chips = ChipsOf(model);
+            (FlowModel.Chip from, FlowModel.Chip to)? best = null;
+            var bestIncome = double.MinValue;
+            for (var i = 0; i < chips.Count; i++)
+            {
+                for (var j = 0; j < chips.Count; j++)
+                {
+                    var a = chips[i];
+                    var b = chips[j];
+                    if (i == j || a.group != b.group || a.idItem != b.idItem || a.isBooster || a.idItem + 1 >= a.group.listImages.Count)
+                        continue;
+                    if (a.real == null || b.real == null || !Reachable(a.real.transform.position, false) || !Reachable(b.real.transform.position, false))
+                        continue;
+                    var trial = model.Clone();
+                    trial.Remove(a);
+                    trial.Remove(b);
+                    trial.Put(new FlowModel.Chip { uid = b.uid, group = b.group, idItem = b.idItem + 1, anchor = b.anchor });
+                    var income = trial.Trace(power, record: false);
+                    if (income > bestIncome)
+                    {
+                        bestIncome = income;
+                        best = (a, b);
+                    }
+                }
+            }
+            if (best == null || bestIncome < baseIncome * 0.999)
+                return;
+            var (from, to) = best.Value;
+            var level = to.idItem;
+            _host.Drag(Screen(from.real!.transform.position), Screen(to.real!.transform.position), DragSteps);
+            _host.StepFrames(1);
+            var merged = board.GetInfo(to.anchor)?.chip;
+            if (merged == null || merged.idItem != level + 1)
+            {
+                Log($"merge of {from.group.title} onto {to.anchor} failed");
+                return;
+            }
+            _merges++;
+            Log($"merged {from.group.title} {level + 1} into {to.anchor}");
+        }
+    }
+
+    // ---- purchases -----------------------------------------------------------------------------
+
+    private sealed class Move
+    {
+        public bool reactor;
+        public int slot;
+        public int price;
+        public double gain;
+        public Vector3 target;
+        public string what = "";
+        public double score => price <= 0 ? gain * 1e6 : gain / price;
+    }
+
+    private void BuyBest()
+    {
+        var moves = new List<Move>();
+        var model = Snapshot();
+        var power = Power();
+        var interval = Interval();
+        var baseIncome = model.Trace(power, record: false);
+        var baseRate = baseIncome / interval;
+        CollectMainMoves(model, power, interval, baseRate, moves);
+        CollectReactorMoves(model, baseRate, moves);
+
+        Move? best = null;
+        Move? bestAffordable = null;
+        foreach (var move in moves)
+        {
+            if (move.gain <= 1e-9)
+                continue;
+            if (best == null || move.score > best.score)
+                best = move;
+            if (money.CheckMoney(move.price) && (bestAffordable == null || move.score > bestAffordable.score))
+                bestAffordable = move;
+        }
+
+        if (best == null)
+        {
+            TryReroll(baseRate);
+            return;
+        }
+        if (bestAffordable == null || bestAffordable.score < best.score * WaitForBetterRatio)
+            return;
+        Execute(bestAffordable);
+    }
+
+    private void CollectMainMoves(FlowModel model, float power, float interval, double baseRate, List<Move> moves)
+    {
+        for (var slotIndex = 0; slotIndex < shop.slots.Length; slotIndex++)
+        {
+            var offer = shop.slots[slotIndex].currentItem;
+            var group = offer?.groupItem;
+            if (offer == null || offer.isDestroyed || group == null || group.expandZone || offer.isRewardItem || group.listItems.Count == 0 || group.cardData != null)
+                continue;
+            var price = ItemInfo.GetCost(group, offer.id, shop.levelItem);
+            Move? best = null;
+
+            // Merges into an equal chip.
+            foreach (var chip in ChipsOf(model))
+            {
+                if (chip.group != group || chip.idItem != offer.id || chip.idItem + 1 >= group.listImages.Count || chip.real == null)
+                    continue;
+                var world = board.tilemap!.GetCellCenterWorld(chip.anchor) + group.offsetDrag;
+                if (!Reachable(world, false))
+                    continue;
+                var trial = model.Clone();
+                trial.Remove(chip);
+                trial.Put(new FlowModel.Chip { uid = chip.uid, group = group, idItem = chip.idItem + 1, anchor = chip.anchor });
+                var gain = trial.Trace(power, record: false) / interval - baseRate;
+                if (best == null || gain > best.gain)
+                    best = new Move { slot = slotIndex, price = price, gain = gain, target = world, what = $"{group.title} {offer.id + 1} merged at {chip.anchor}" };
+            }
+
+            // Placements on free cells.
+            foreach (var anchor in model.open)
+            {
+                if (!model.Fits(group, anchor) || IsFailed(anchor))
+                    continue;
+                var world = board.tilemap!.GetCellCenterWorld(anchor) + group.offsetDrag;
+                if (!Reachable(world, false))
+                    continue;
+                var trial = model.Clone();
+                trial.Put(new FlowModel.Chip { uid = -1, group = group, idItem = offer.id, anchor = anchor });
+                var gain = trial.Trace(power, record: false) / interval - baseRate;
+                if (best == null || gain > best.gain)
+                    best = new Move { slot = slotIndex, price = price, gain = gain, target = world, what = $"{group.title} {offer.id + 1} placed at {anchor}" };
+            }
+            if (best != null)
+                moves.Add(best);
+        }
+    }
+
+    private void CollectReactorMoves(FlowModel model, double baseRate, List<Move> moves)
+    {
+        var reactorShop = MergeManagerCPU.Instance;
+        var reactor = TileManagerCPU.Instance;
+        if (reactorShop == null || reactor == null)
+            return;
+        var (speed, powerSum) = ReactorSums(reactor);
+        var chips = ReactorChips(reactor);
+        for (var slotIndex = 0; slotIndex < reactorShop.slots.Length; slotIndex++)
+        {
+            var offer = reactorShop.slots[slotIndex].currentItem;
+            var group = offer?.groupItem;
+            if (offer == null || offer.isDestroyed || group == null || group.expandZone || group.listItems.Count == 0)
+                continue;
+            var isPower = group.listItems[0].isChipPower;
+            var levels = new[] { 1, 2, 4, 8, 16, 32, 64, 128, 256 };
+            var contribution = group.value * levels[Math.Min(offer.id, levels.Length - 1)];
+            var newSpeed = isPower ? speed : speed + contribution;
+            var newPower = isPower ? powerSum + contribution : powerSum;
+            var rate = model.Trace(GeneratorPower(newPower), record: false) / GeneratorInterval(newSpeed);
+            var gain = rate - baseRate;
+            if (gain <= 0)
+                continue;
+
+            Vector3? target = null;
+            foreach (var chip in chips)
+            {
+                if (chip.groupItem == group && chip.idItem == offer.id && chip.idItem + 1 < 9)
+                {
+                    target = reactor.GetPosTile(chip.transform.position - chip.offsetDrag) + group.offsetDrag;
+                    break;
+                }
+            }
+            if (target == null)
+            {
+                foreach (var cell in ReactorCells(reactor))
+                {
+                    var world = reactor.tilemap!.GetCellCenterWorld(cell);
+                    if (reactor.CheckIsAvaible(world, group.sizePos, null))
+                    {
+                        target = world + group.offsetDrag;
+                        break;
+                    }
+                }
+            }
+            if (target == null)
+                continue;
+            var price = ItemInfo.GetCost(group, offer.id, reactorShop.levelItem);
+            moves.Add(new Move { reactor = true, slot = slotIndex, price = price, gain = gain, target = target.Value, what = $"reactor {group.title} {offer.id + 1}" });
+        }
+    }
+
+    private void Execute(Move move)
+    {
+        if (move.reactor)
+        {
+            ExecuteReactor(move);
+            return;
+        }
+        var before = shop.levelItem;
+        var moneyBefore = money.money;
+        DragSlotToWorld(SlotScreen(shop.slots[move.slot]), move.target);
+        if (shop.levelItem > before)
+        {
+            _purchases++;
+            if (_firstPurchase.Length == 0)
+                _firstPurchase = move.what;
+            Log(string.Create(CultureInfo.InvariantCulture, $"bought {move.what} for {moneyBefore - money.money:0} (+{move.gain * 60:0.0}/min est.)"));
+        }
+        else
+        {
+            Fail(board.CellUnder(move.target));
+            Log($"purchase of {move.what} failed");
+        }
+    }
+
+    private void ExecuteReactor(Move move)
+    {
+        var reactorShop = MergeManagerCPU.Instance!;
+        var gameManager = GameManager.Instance!;
+        gameManager.OnMoveUp();
+        Advance(ViewMoveSeconds);
+        var before = reactorShop.levelItem;
+        var moneyBefore = money.money;
+        DragSlotToWorld(SlotScreen(reactorShop.slots[move.slot]), move.target);
+        if (reactorShop.levelItem > before)
+        {
+            _purchases++;
+            _reactorPurchases++;
+            if (_firstPurchase.Length == 0)
+                _firstPurchase = move.what;
+            Log(string.Create(CultureInfo.InvariantCulture, $"bought {move.what} for {moneyBefore - money.money:0}; interval {Interval():0.00} s, power {Power():0.0}"));
+            MergeReactorPairs();
+        }
+        else
+        {
+            Log($"purchase of {move.what} failed");
+        }
+        gameManager.OnMoveDown();
+        Advance(ViewMoveSeconds);
+    }
+
+    // Merging equal reactor chips loses nothing (levels double) and frees a cell.
+    private void MergeReactorPairs()
+    {
+        var reactor = TileManagerCPU.Instance!;
+        for (var round = 0; round < 8; round++)
+        {
+            var chips = ReactorChips(reactor);
+            Item2d? from = null, to = null;
+            for (var i = 0; i < chips.Count && from == null; i++)
+            {
+                for (var j = i + 1; j < chips.Count; j++)
+                {
+                    if (chips[i].groupItem == chips[j].groupItem && chips[i].idItem == chips[j].idItem && chips[i].idItem + 1 < 9)
+                    {
+                        from = chips[i];
+                        to = chips[j];
+                        break;
+                    }
+                }
+            }
+            if (from == null || to == null)
+                return;
+            _host.Drag(Screen(from.transform.position), Screen(to.transform.position), DragSteps);
+            _host.StepFrames(1);
+            if (!from.isDestroyed && ReactorChips(reactor).Contains(from))
+                return;
+        }
+    }
+
+    private void TryReroll(double baseRate)
+    {
+        if (_time < _nextRerollAllowed)
+            return;
+        var price = shop.GetRerollPrice();
+        // Worth it only when the rig already earns the price back within a couple of minutes.
+        if (!money.CheckMoney(price) || price > baseRate * 120.0)
+            return;
+        var before = shop.levelReroll;
+        shop.RequestReRoll();
+        _nextRerollAllowed = _time + 10f;
+        if (shop.levelReroll > before)
+        {
+            _rerolls++;
+            Log($"rerolled for {price}");
+        }
+    }
+
+    // ---- the reactor -------------------------------------------------------------------------
+
+    private static List<Item2d> ReactorChips(TileManagerCPU reactor)
+    {
+        var chips = new List<Item2d>();
+        foreach (var cell in ReactorCells(reactor))
+        {
+            var chip = reactor.ChipAt(cell);
+            if (chip != null && !chip.isDestroyed && !chips.Contains(chip))
+                chips.Add(chip);
+        }
+        return chips;
+    }
+
+    private static IEnumerable<Vector3Int> ReactorCells(TileManagerCPU reactor)
+    {
+        for (var y = 6; y >= -3; y--)
+        {
+            for (var x = -3; x <= 4; x++)
+            {
+                var cell = new Vector3Int(x, y);
+                if (reactor.tilemap!.HasTile(cell) && (reactor.tilemapExpandZone == null || !reactor.tilemapExpandZone.HasTile(cell)))
+                    yield return cell;
+            }
+        }
+    }
+
+    private static (float speed, float power) ReactorSums(TileManagerCPU reactor)
+    {
+        float speed = 0f, power = 0f;
+        foreach (var chip in ReactorChips(reactor))
+        {
+            if (chip.isChipPower)
+                power += chip.GetValueReactor();
+            else
+                speed += chip.GetValueReactor();
+        }
+        return (speed, power);
+    }
+
+    private static float GeneratorInterval(float speed)
+    {
+        var interval = speed < 2f ? 5f - speed : speed < 4f ? 4f - 0.5f * speed : 3f - 0.25f * speed;
+        return MathF.Max(1f, interval);
+    }
+
+    private static float GeneratorPower(float powerSum) => MathF.Floor(MathF.Min(EnergyGenerator.MaxPower, 1f + powerSum) * 10f) / 10f;
+
+    // ---- pointer -------------------------------------------------------------------------------
+
+    private void DragSlotToWorld(Vector2 from, Vector3 world)
+    {
+        _host.Drag(from, Screen(world), DragSteps);
+        _host.StepFrames(1);
+    }
+
+    private Vector2 SlotScreen(Slot slot) => slot.rectTransform!.screenRect.center;
+
+    private Vector2 Screen(Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y) + Nudge;
+    }
+
+    /// <summary>Whether a drop of the dragged chip at this world point lands on the board rather
+    /// than on the shop row or off screen, judged as the shop's drag does.</summary>
+    private bool Reachable(Vector3 world, bool expansion)
+    {
+        var screen = Screen(world);
+        var size = _host.graphics;
+        if (screen.X < 0 || screen.Y < 0 || screen.X > size.screenWidth || screen.Y > size.screenHeight)
+            return false;
+        events.RaycastAll(screen, _hits);
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            var tag = _hits[i].tag;
+            if (tag == Tags.Slot || tag == Tags.BgUI)
+                return false;
+            if (!expansion && (tag == Tags.Wall || tag == Tags.Item2D))
+                return true;
+            if (expansion && (tag == Tags.ExpandZone || tag == Tags.Lamp || tag == Tags.WallBlock || tag == Tags.Fire || tag == Tags.MoneyBlock))
+                return true;
+        }
+        return false;
+    }
+
+    private bool IsFailed(Vector3Int cell) => _failedUntil.TryGetValue(cell, out var until) && until > _time;
+
+    private void Fail(Vector3Int cell) => _failedUntil[cell] = _time + 60f;
+
+    private string Details()
+    {
+        var reactor = TileManagerCPU.Instance;
+        var chips = ChipsOf(Snapshot()).Count;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"level {progress.level,2}  shop L{shop.levelItem,3}  reactor L{MergeManagerCPU.Instance?.levelItem ?? 0,2}  chips {chips,2}  open cells {Snapshot().open.Count,2}  cryptochips {progress.countCryptochips}  interval {Interval():0.00} s  power {Power():0.0}{(reactor != null && progress.isOpenStage2 ? "  stage 2" : "")}");
+    }
+
+    private void Log(string what)
+    {
+        if (_options.verbose)
+            Console.WriteLine($"    {PacingTimeline.Clock(_time)} {what}");
+    }
+}
