@@ -39,6 +39,9 @@ internal sealed class PacingPlayer
     private const float ExpandZoneOfferEvery = 200f;
     private const int ExpandZoneOfferFromShopLevel = 20;
     private const float WaitForBetterRatio = 0.35f;
+    private const double InvestSeconds = 45.0;
+    private const double PotentialWeight = 0.5;
+    private const double ReplaceMargin = 1.5;
     private static readonly Vector2 Nudge = new(0.2f, 0.2f);
 
     private readonly Options _options;
@@ -53,6 +56,8 @@ internal sealed class PacingPlayer
     private int _cryptochipsFound;
     private int _purchases;
     private int _merges;
+    private int _moves;
+    private int _sold;
     private int _rerolls;
     private int _cellsOpened;
     private int _reactorPurchases;
@@ -86,10 +91,18 @@ internal sealed class PacingPlayer
             Think();
             Observe();
             if (_timeline.IsReportDue(_time))
+            {
                 Console.WriteLine(_timeline.Status(_time, money.money, progress.progressValue, Details()));
+                if (_options.verbose)
+                {
+                    Console.Write(BoardMap());
+                    events.RaycastAll(Screen(board.tilemap!.GetCellCenterWorld(new Vector3Int(0, -4))), _hits);
+                    Console.WriteLine("      offers: " + string.Join(", ", shop.slots.Select(sl => sl.currentItem == null ? "-" : $"{sl.currentItem.groupItem?.title} {sl.currentItem.id + 1}{(sl.currentItem.isRewardItem ? " (reward)" : "")}")));
+                }
+            }
         }
         _timeline.Print();
-        Console.WriteLine($"purchases {_purchases} (reactor {_reactorPurchases}), board merges {_merges}, rerolls {_rerolls}, cells opened {_cellsOpened}, shop level {shop.levelItem}");
+        Console.WriteLine($"purchases {_purchases} (reactor {_reactorPurchases}), board merges {_merges}, chips moved {_moves}, sold {_sold}, rerolls {_rerolls}, cells opened {_cellsOpened}, shop level {shop.levelItem}");
         return _timeline.stage2Time != null;
     }
 
@@ -130,6 +143,7 @@ internal sealed class PacingPlayer
 
         UseExpansionChips();
         MergeBoardPairs();
+        RelocateIdleChips();
         BuyBest();
     }
 
@@ -317,6 +331,7 @@ internal sealed class PacingPlayer
         public int price;
         public double gain;
         public Vector3 target;
+        public Item2d? sellFirst;
         public string what = "";
         public double score => price <= 0 ? gain * 1e6 : gain / price;
     }
@@ -327,10 +342,15 @@ internal sealed class PacingPlayer
         var model = Snapshot();
         var power = Power();
         var interval = Interval();
-        var baseIncome = model.Trace(power, record: false);
+        var baseIncome = model.Trace(power, record: true);
         var baseRate = baseIncome / interval;
         CollectMainMoves(model, power, interval, baseRate, moves);
+        var mainPays = moves.Exists(m => m.gain > 1e-9);
         CollectReactorMoves(model, baseRate, moves);
+        // A shop row that pays nothing now is still worth turning over: cheap chips bought
+        // for merging raise the shop level, which unlocks the better families.
+        if (!mainPays && (TryInvest(model, baseRate) || TryReroll(baseRate)))
+            return;
 
         Move? best = null;
         Move? bestAffordable = null;
@@ -345,10 +365,7 @@ internal sealed class PacingPlayer
         }
 
         if (best == null)
-        {
-            TryReroll(baseRate);
             return;
-        }
         if (bestAffordable == null || bestAffordable.score < best.score * WaitForBetterRatio)
             return;
         Execute(bestAffordable);
@@ -381,7 +398,10 @@ internal sealed class PacingPlayer
                     best = new Move { slot = slotIndex, price = price, gain = gain, target = world, what = $"{group.title} {offer.id + 1} merged at {chip.anchor}" };
             }
 
-            // Placements on free cells.
+            // Placements on free cells. A multiplier is also judged on the board it opens up:
+            // with every free cell holding a basic chip, as the player will fill them next.
+            var filled = group.isMultiplicator ? Filled(model) : null;
+            var filledRate = filled?.Trace(power, record: false) / interval ?? 0.0;
             foreach (var anchor in model.open)
             {
                 if (!model.Fits(group, anchor) || IsFailed(anchor))
@@ -392,12 +412,167 @@ internal sealed class PacingPlayer
                 var trial = model.Clone();
                 trial.Put(new FlowModel.Chip { uid = -1, group = group, idItem = offer.id, anchor = anchor });
                 var gain = trial.Trace(power, record: false) / interval - baseRate;
+                if (filled != null)
+                {
+                    var potential = filled.Clone();
+                    potential.Remove(potential.cells[anchor]);
+                    potential.Put(new FlowModel.Chip { uid = -1, group = group, idItem = offer.id, anchor = anchor });
+                    gain = Math.Max(gain, PotentialWeight * (potential.Trace(power, record: false) / interval - filledRate));
+                }
                 if (best == null || gain > best.gain)
                     best = new Move { slot = slotIndex, price = price, gain = gain, target = world, what = $"{group.title} {offer.id + 1} placed at {anchor}" };
+            }
+            // Replacing a chip the drops reach: it is sold first, which frees its cells.
+            foreach (var chip in ChipsOf(model))
+            {
+                if (chip.real == null || chip.isBooster || (chip.group == group && chip.idItem >= offer.id) || !model.flux.ContainsKey(chip.anchor))
+                    continue;
+                if (!Reachable(chip.real.transform.position, false))
+                    continue;
+                var freed = model.Clone();
+                freed.Remove(chip);
+                if (!freed.Fits(group, chip.anchor))
+                    continue;
+                var world = board.tilemap!.GetCellCenterWorld(chip.anchor) + group.offsetDrag;
+                if (!Reachable(world, false))
+                    continue;
+                var trial = freed.Clone();
+                trial.Put(new FlowModel.Chip { uid = -1, group = group, idItem = offer.id, anchor = chip.anchor });
+                var gain = trial.Trace(power, record: false) / interval - baseRate;
+                if (filled != null)
+                {
+                    var potential = Filled(freed);
+                    var without = potential.Trace(power, record: false) / interval;
+                    potential.Remove(potential.cells[chip.anchor]);
+                    potential.Put(new FlowModel.Chip { uid = -1, group = group, idItem = offer.id, anchor = chip.anchor });
+                    gain = Math.Max(gain, PotentialWeight * (potential.Trace(power, record: false) / interval - without));
+                }
+                if (best == null || gain > best.gain * ReplaceMargin)
+                    best = new Move { slot = slotIndex, price = price, gain = gain, target = world, sellFirst = chip.real, what = $"{group.title} {offer.id + 1} in place of {chip.group.title} {chip.level} at {chip.anchor}" };
             }
             if (best != null)
                 moves.Add(best);
         }
+    }
+
+    /// <summary>When no offer pays at once, a player still buys cheap chips to merge them later:
+    /// the cheapest money chip whose price the rig earns back within <see cref="InvestSeconds"/>,
+    /// merged into an equal chip anywhere or put on a cell the drops do not reach.</summary>
+    private bool TryInvest(FlowModel model, double baseRate)
+    {
+        model.Trace(Power(), record: true);
+        Move? cheapest = null;
+        for (var slotIndex = 0; slotIndex < shop.slots.Length; slotIndex++)
+        {
+            var offer = shop.slots[slotIndex].currentItem;
+            var group = offer?.groupItem;
+            if (offer == null || offer.isDestroyed || group == null || group.expandZone || offer.isRewardItem || group.isMultiplicator
+                || group.typeChip != Item2d.TypeChip.None || group.listItems.Count == 0 || group.cardData != null)
+                continue;
+            var price = ItemInfo.GetCost(group, offer.id, shop.levelItem);
+            if (!money.CheckMoney(price) || price > Math.Max(baseRate * InvestSeconds, 30.0) || (cheapest != null && price >= cheapest.price))
+                continue;
+            var target = InvestTarget(model, group, offer.id);
+            if (target != null)
+                cheapest = new Move { slot = slotIndex, price = price, target = target.Value, what = $"{group.title} {offer.id + 1} kept for merging" };
+        }
+        if (cheapest == null)
+            return false;
+        Execute(cheapest);
+        return true;
+    }
+
+    private Vector3? InvestTarget(FlowModel model, GroupItem group, int level)
+    {
+        foreach (var chip in ChipsOf(model))
+        {
+            if (chip.group == group && chip.idItem == level && chip.idItem + 1 < group.listImages.Count)
+            {
+                var world = board.tilemap!.GetCellCenterWorld(chip.anchor) + group.offsetDrag;
+                if (Reachable(world, false))
+                    return world;
+            }
+        }
+        foreach (var anchor in model.open)
+        {
+            if (!model.Fits(group, anchor) || IsFailed(anchor))
+                continue;
+            var onPath = false;
+            foreach (var offset in group.sizePos)
+                onPath |= model.flux.ContainsKey(FlowModel.Offset(anchor, offset));
+            var world = board.tilemap!.GetCellCenterWorld(anchor) + group.offsetDrag;
+            if (!onPath && Reachable(world, false))
+                return world;
+        }
+        return null;
+    }
+
+    // ---- moving chips on the board -----------------------------------------------------------
+
+    /// <summary>Drags a chip the drops miss onto a free cell where it earns, best gain first.</summary>
+    private void RelocateIdleChips()
+    {
+        for (var round = 0; round < 4; round++)
+        {
+            var model = Snapshot();
+            var power = Power();
+            var baseIncome = model.Trace(power, record: true);
+            FlowModel.Chip? bestChip = null;
+            Vector3Int bestAnchor = default;
+            var bestIncome = baseIncome * 1.001 + 1e-6;
+            foreach (var chip in ChipsOf(model))
+            {
+                if (chip.real == null || chip.isBooster || !Reachable(chip.real.transform.position, false))
+                    continue;
+                var trial = model.Clone();
+                trial.Remove(chip);
+                foreach (var anchor in model.open)
+                {
+                    if (!trial.Fits(chip.group, anchor) || !model.flux.ContainsKey(anchor))
+                        continue;
+                    var world = board.tilemap!.GetCellCenterWorld(anchor) + chip.group.offsetDrag;
+                    if (!Reachable(world, false))
+                        continue;
+                    var moved = trial.Clone();
+                    moved.Put(new FlowModel.Chip { uid = chip.uid, group = chip.group, idItem = chip.idItem, anchor = anchor });
+                    var income = moved.Trace(power, record: false);
+                    if (income > bestIncome)
+                    {
+                        bestIncome = income;
+                        bestChip = chip;
+                        bestAnchor = anchor;
+                    }
+                }
+            }
+            if (bestChip == null)
+                return;
+            var target = board.tilemap!.GetCellCenterWorld(bestAnchor) + bestChip.group.offsetDrag;
+            _host.Drag(Screen(bestChip.real!.transform.position), Screen(target), DragSteps);
+            _host.StepFrames(1);
+            if (board.GetInfo(bestAnchor)?.chip != bestChip.real)
+            {
+                Fail(bestAnchor);
+                return;
+            }
+            _moves++;
+            Log($"moved {bestChip.group.title} {bestChip.level} to {bestAnchor}");
+        }
+    }
+
+    /// <summary>The board with a basic one-cell chip on every free open cell.</summary>
+    private FlowModel Filled(FlowModel model)
+    {
+        var filled = model.Clone();
+        var basic = shop.listGroupItem.Count > 0 ? shop.listGroupItem[0] : null;
+        if (basic == null)
+            return filled;
+        var uid = -1000;
+        foreach (var cell in model.open)
+        {
+            if (!filled.cells.ContainsKey(cell))
+                filled.Put(new FlowModel.Chip { uid = uid--, group = basic, idItem = 0, anchor = cell });
+        }
+        return filled;
     }
 
     private void CollectReactorMoves(FlowModel model, double baseRate, List<Move> moves)
@@ -445,7 +620,7 @@ internal sealed class PacingPlayer
                     }
                 }
             }
-            if (target == null)
+            if (target == null || IsFailed(ReactorKey(reactor, target.Value)))
                 continue;
             var price = ItemInfo.GetCost(group, offer.id, reactorShop.levelItem);
             moves.Add(new Move { reactor = true, slot = slotIndex, price = price, gain = gain, target = target.Value, what = $"reactor {group.title} {offer.id + 1}" });
@@ -459,15 +634,26 @@ internal sealed class PacingPlayer
             ExecuteReactor(move);
             return;
         }
+        if (move.sellFirst != null)
+        {
+            _host.Drag(Screen(move.sellFirst.transform.position), Screen(_scene.trash.transform.position), DragSteps);
+            _host.StepFrames(1);
+            if (!move.sellFirst.isDestroyed && move.sellFirst.gameObject.activeInHierarchy)
+            {
+                Fail(board.CellUnder(move.target));
+                Log($"selling for {move.what} failed");
+                return;
+            }
+            _sold++;
+        }
         var before = shop.levelItem;
-        var moneyBefore = money.money;
         DragSlotToWorld(SlotScreen(shop.slots[move.slot]), move.target);
         if (shop.levelItem > before)
         {
             _purchases++;
             if (_firstPurchase.Length == 0)
                 _firstPurchase = move.what;
-            Log(string.Create(CultureInfo.InvariantCulture, $"bought {move.what} for {moneyBefore - money.money:0} (+{move.gain * 60:0.0}/min est.)"));
+            Log(string.Create(CultureInfo.InvariantCulture, $"bought {move.what} for {move.price} (+{move.gain * 60:0.0}/min est.)"));
         }
         else
         {
@@ -483,7 +669,7 @@ internal sealed class PacingPlayer
         gameManager.OnMoveUp();
         Advance(ViewMoveSeconds);
         var before = reactorShop.levelItem;
-        var moneyBefore = money.money;
+        
         DragSlotToWorld(SlotScreen(reactorShop.slots[move.slot]), move.target);
         if (reactorShop.levelItem > before)
         {
@@ -491,11 +677,12 @@ internal sealed class PacingPlayer
             _reactorPurchases++;
             if (_firstPurchase.Length == 0)
                 _firstPurchase = move.what;
-            Log(string.Create(CultureInfo.InvariantCulture, $"bought {move.what} for {moneyBefore - money.money:0}; interval {Interval():0.00} s, power {Power():0.0}"));
+            Log(string.Create(CultureInfo.InvariantCulture, $"bought {move.what} for {move.price}; interval {Interval():0.00} s, power {Power():0.0}"));
             MergeReactorPairs();
         }
         else
         {
+            Fail(ReactorKey(TileManagerCPU.Instance!, move.target));
             Log($"purchase of {move.what} failed");
         }
         gameManager.OnMoveDown();
@@ -531,25 +718,32 @@ internal sealed class PacingPlayer
         }
     }
 
-    private void TryReroll(double baseRate)
+    private bool TryReroll(double baseRate)
     {
         if (_time < _nextRerollAllowed)
-            return;
+            return false;
         var price = shop.GetRerollPrice();
-        // Worth it only when the rig already earns the price back within a couple of minutes.
-        if (!money.CheckMoney(price) || price > baseRate * 120.0)
-            return;
+        // Worth it only when the rig already earns the price back within a minute.
+        if (!money.CheckMoney(price) || price > baseRate * 60.0)
+            return false;
         var before = shop.levelReroll;
         shop.RequestReRoll();
         _nextRerollAllowed = _time + 10f;
-        if (shop.levelReroll > before)
-        {
-            _rerolls++;
-            Log($"rerolled for {price}");
-        }
+        if (shop.levelReroll <= before)
+            return false;
+        _rerolls++;
+        Log($"rerolled for {price}");
+        return true;
     }
 
     // ---- the reactor -------------------------------------------------------------------------
+
+    // Failed reactor targets share the back-off table with main-board cells, kept apart by z.
+    private static Vector3Int ReactorKey(TileManagerCPU reactor, Vector3 world)
+    {
+        var cell = reactor.tilemap!.WorldToCell(world);
+        return new Vector3Int(cell.x, cell.y, 1);
+    }
 
     private static List<Item2d> ReactorChips(TileManagerCPU reactor)
     {
@@ -625,7 +819,8 @@ internal sealed class PacingPlayer
         for (var i = 0; i < _hits.Count; i++)
         {
             var tag = _hits[i].tag;
-            if (tag == Tags.Slot || tag == Tags.BgUI)
+            // A player does not drop chips under the interface: cells there cannot be picked up again.
+            if (tag == Tags.Slot || tag == Tags.BgUI || _hits[i].module == RaycastModule.Interface)
                 return false;
             if (!expansion && (tag == Tags.Wall || tag == Tags.Item2D))
                 return true;
@@ -645,6 +840,33 @@ internal sealed class PacingPlayer
         var chips = ChipsOf(Snapshot()).Count;
         return string.Create(CultureInfo.InvariantCulture,
             $"level {progress.level,2}  shop L{shop.levelItem,3}  reactor L{MergeManagerCPU.Instance?.levelItem ?? 0,2}  chips {chips,2}  open cells {Snapshot().open.Count,2}  cryptochips {progress.countCryptochips}  interval {Interval():0.00} s  power {Power():0.0}{(reactor != null && progress.isOpenStage2 ? "  stage 2" : "")}");
+    }
+
+    /// <summary>The board as rows of cells: '#' closed, '.' open and empty, a chip's first letter
+    /// (lower case for a multiplier), '*' where drops pass an empty cell.</summary>
+    private string BoardMap()
+    {
+        var model = Snapshot();
+        model.Trace(Power(), record: true);
+        var lines = new System.Text.StringBuilder();
+        for (var y = model.layout.yMax; y >= model.layout.yMin; y--)
+        {
+            lines.Append("      ");
+            for (var x = model.layout.xMin; x <= model.layout.xMax; x++)
+            {
+                var cell = new Vector3Int(x, y);
+                char mark;
+                if (model.cells.TryGetValue(cell, out var chip))
+                    mark = chip.isMultiplier ? char.ToLowerInvariant(chip.group.title[0]) : chip.group.title[0];
+                else if (!model.open.Contains(cell))
+                    mark = '#';
+                else
+                    mark = model.flux.ContainsKey(cell) ? '*' : '.';
+                lines.Append(mark);
+            }
+            lines.AppendLine();
+        }
+        return lines.ToString();
     }
 
     private void Log(string what)

@@ -21,14 +21,5 @@ public sealed class ChipCatalogue
     public GroupItem? expandZoneItem;
 
     /// <summary>The first group with <paramref name="groupId"/>, or none.</summary>
-    public GroupItem? FindGroup(int groupId)
-    {
-        for (var i = 0; i < listGroup.Count; i++)
-        {
-            if (listGroup[i].groupId == groupId)
-                return listGroup[i];
-        }
-
-        return null;
-    }
+    public GroupItem? FindGroup(int groupId) => GroupItem.Find(listGroup, groupId);
 }

@@ -53,5 +53,30 @@ public sealed class GroupItem
         return list[Math.Clamp(index, 0, list.Count - 1)];
     }
 
+    /// <summary>The group of <paramref name="groups"/> that stands for <paramref name="group"/>:
+    /// the same record when listed, else the first listed group with its id.</summary>
+    public static GroupItem? Find(List<GroupItem> groups, GroupItem? group)
+    {
+        if (group == null)
+            return null;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            if (ReferenceEquals(groups[i], group))
+                return group;
+        }
+        return Find(groups, group.groupId);
+    }
+
+    /// <summary>The first group of <paramref name="groups"/> with <paramref name="groupId"/>.</summary>
+    public static GroupItem? Find(List<GroupItem> groups, int groupId)
+    {
+        for (var i = 0; i < groups.Count; i++)
+        {
+            if (groups[i].groupId == groupId)
+                return groups[i];
+        }
+        return null;
+    }
+
     public override string ToString() => $"GroupItem {groupId} \"{title}\"";
 }

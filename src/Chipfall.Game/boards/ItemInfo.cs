@@ -104,22 +104,5 @@ public sealed class ItemInfo : Component
 
     public bool IsRewardItem() => isRewardItem;
 
-    private GroupItem? Find(GroupItem? group)
-    {
-        if (group == null)
-            return null;
-        for (var i = 0; i < listGroup.Count; i++)
-        {
-            if (ReferenceEquals(listGroup[i], group))
-                return group;
-        }
-
-        for (var i = 0; i < listGroup.Count; i++)
-        {
-            if (listGroup[i].groupId == group.groupId)
-                return listGroup[i];
-        }
-
-        return null;
-    }
+    private GroupItem? Find(GroupItem? group) => GroupItem.Find(listGroup, group);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Storage;
 using Chipfall.Game.Foundation;
@@ -26,24 +25,9 @@ public sealed partial class MergeManager
     {
         var price = GetRerollPrice();
         var isShort = Balance() - price < 0f;
-        if (rerollPriceText != null)
-        {
-            if (price != _shownRerollPrice)
-            {
-                _shownRerollPrice = price;
-                _shownRerollText = price.ToString(CultureInfo.InvariantCulture);
-            }
-            rerollPriceText.text = _shownRerollText;
-            rerollPriceText.color = isShort ? colorTextDisable : colorTextActive;
-        }
-        if (levelItem < RerollAdsFromLevel)
-            return;
-        if (priceBlockReRoll != null)
-            priceBlockReRoll.anchoredPosition = isShort ? PriceBlockShort : PriceBlockAffordable;
-        titleBlockReRoll?.SetActive(!isShort);
-        btnRewardReroll?.gameObject.SetActive(isShort);
-        if (bgRerollPrice != null)
-            bgRerollPrice.enabled = !isShort;
+        _rerollControls.ShowPrice(rerollPriceText, price, isShort ? colorTextDisable : colorTextActive);
+        if (levelItem >= RerollAdsFromLevel)
+            RerollControls.ShowAdsChoice(isShort, priceBlockReRoll, titleBlockReRoll, btnRewardReroll, bgRerollPrice);
     }
 
     /// <summary>The paid reroll; refused while the board tutorial places its chips.</summary>

@@ -39,8 +39,6 @@ public sealed partial class MergeManager : Component
     public static readonly Color ColorTextDisable = new(1f, 0.33f, 0.23f, 1f);
 
     private static readonly Vector2 EffectAboveSlot = new(0f, 75f);
-    private static readonly Vector2 PriceBlockShort = new(0f, 5f);
-    private static readonly Vector2 PriceBlockAffordable = new(0f, -105f);
 
     public static MergeManager? instance { get; private set; }
 
@@ -76,8 +74,7 @@ public sealed partial class MergeManager : Component
     public Color colorTextDisable;
 
     private Action? _onMoneyChange;
-    private int _shownRerollPrice = -1;
-    private string _shownRerollText = "";
+    private readonly RerollControls _rerollControls = new();
 
     protected override void Awake()
     {
@@ -93,12 +90,7 @@ public sealed partial class MergeManager : Component
         btnReRoll?.onClick.AddListener(RequestReRoll);
         levelReroll = Prefs.GetInt(Tags.LevelReroll, 0);
         levelItem = Prefs.GetInt(Tags.LevelItem, 0);
-        slotDictionary.Clear();
-        for (var i = 0; i < slots.Length; i++)
-        {
-            slots[i].id = i;
-            slotDictionary[i] = slots[i];
-        }
+        ShopRow.AssignIds(slots, slotDictionary);
         colorTextActive = ColorTextActive;
         colorTextDisable = ColorTextDisable;
         costReroll = CostRerollAtStart;
@@ -133,13 +125,7 @@ public sealed partial class MergeManager : Component
     /// <summary>Refreshes every slot's price and the reroll controls against the balance.</summary>
     public void UpdatePriceUI()
     {
-        var balance = Balance();
-        for (var i = 0; i < slots.Length; i++)
-        {
-            var item = slots[i].currentItem;
-            if (item != null && !item.isDestroyed)
-                item.UpdatePriceUI(balance, levelItem, false);
-        }
+        ShopRow.UpdatePrices(slots, Balance(), levelItem, isReactor: false);
         UpdateBtnReroll();
     }
 
@@ -154,11 +140,7 @@ public sealed partial class MergeManager : Component
 
     public Slot? GetSlotById(int id) => slotDictionary.TryGetValue(id, out var slot) ? slot : null;
 
-    public void ForceUpdateLangUI()
-    {
-        for (var i = 0; i < slots.Length; i++)
-            slots[i].currentItem?.UpdateLangUI();
-    }
+    public void ForceUpdateLangUI() => ShopRow.UpdateLanguage(slots);
 
     /// <summary>The burst over a slot that marks a special offer; gone after 2 seconds.</summary>
     public void SpawnEffectExpandZoneCell(Slot slot)
@@ -192,12 +174,7 @@ public sealed partial class MergeManager : Component
     private void FillTutorialOffers()
     {
         // Two equal chips to merge, then a multiplier.
-        ReadOnlySpan<int> offers = stackalloc int[] { 1, 1, 2 };
-        for (var i = 0; i < offers.Length && i < slots.Length; i++)
-        {
-            if (offers[i] < listGroupItem.Count)
-                slots[i].CreateItem(listGroupItem[offers[i]], 0, false);
-        }
+        ShopRow.FillTutorialOffers(slots, listGroupItem, stackalloc int[] { 1, 1, 2 });
     }
 
     /// <summary>The screen point at the middle of an element, whatever its pivot.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Physics2D;
@@ -31,9 +29,6 @@ public sealed partial class MergeManagerCPU : Component
 
     public static readonly Color ColorTextActive = new(1f, 0.92f, 0f, 1f);
     public static readonly Color ColorTextDisable = new(1f, 0.33f, 0.23f, 1f);
-
-    private static readonly Vector2 PriceBlockShort = new(0f, 5f);
-    private static readonly Vector2 PriceBlockAffordable = new(0f, -105f);
 
     public static MergeManagerCPU? Instance { get; private set; }
 
@@ -70,8 +65,7 @@ public sealed partial class MergeManagerCPU : Component
 
     private Action? _onMoneyChange;
     private Action? _onRerollClick;
-    private int _shownRerollPrice = -1;
-    private string _shownRerollText = "";
+    private readonly RerollControls _rerollControls = new();
 
     protected override void Awake() => Instance = this;
 
@@ -87,12 +81,7 @@ public sealed partial class MergeManagerCPU : Component
         levelItem = Prefs.GetInt(Tags.LevelItemCPU, 0);
         levelReroll = Prefs.GetInt(Tags.LevelRerollCPU, 0);
         btnReRoll?.onClick.AddListener(_onRerollClick ??= RequestReRoll);
-        slotDictionary.Clear();
-        for (var i = 0; i < slots.Length; i++)
-        {
-            slots[i].id = i;
-            slotDictionary[i] = slots[i];
-        }
+        ShopRow.AssignIds(slots, slotDictionary);
 
         if (Prefs.GetInt(Tags.Tutorial2Reactor, 0) != 0)
             SetRandomItem(false);
@@ -116,12 +105,7 @@ public sealed partial class MergeManagerCPU : Component
     public void UpdatePriceUI()
     {
         var balance = Balance();
-        for (var i = 0; i < slots.Length; i++)
-        {
-            var item = slots[i].currentItem;
-            if (item != null && !item.isDestroyed)
-                item.UpdatePriceUI(balance, levelItem, true);
-        }
+        ShopRow.UpdatePrices(slots, balance, levelItem, isReactor: true);
         UpdateBtnReroll(balance);
     }
 
@@ -134,11 +118,7 @@ public sealed partial class MergeManagerCPU : Component
 
     public Slot? GetSlotById(int id) => slotDictionary.TryGetValue(id, out var slot) ? slot : null;
 
-    public void ForceUpdateLangUI()
-    {
-        for (var i = 0; i < slots.Length; i++)
-            slots[i].currentItem?.UpdateLangUI();
-    }
+    public void ForceUpdateLangUI() => ShopRow.UpdateLanguage(slots);
 
     /// <summary>The price of the next reroll.</summary>
     public int GetRerollPrice() => SkillManager.GetPrice(RerollPercent, costReroll, levelReroll);
@@ -146,38 +126,16 @@ public sealed partial class MergeManagerCPU : Component
     private void FillTutorialOffers()
     {
         // A speed chip, a power chip, and a second speed chip to merge with the first.
-        ReadOnlySpan<int> offers = stackalloc int[] { 0, 1, 0 };
-        for (var i = 0; i < offers.Length && i < slots.Length; i++)
-        {
-            if (offers[i] < listGroupItem.Count)
-                slots[i].CreateItem(listGroupItem[offers[i]], 0, false);
-        }
+        ShopRow.FillTutorialOffers(slots, listGroupItem, stackalloc int[] { 0, 1, 0 });
     }
 
     private void UpdateBtnReroll(float balance)
     {
         var price = GetRerollPrice();
         var isShort = balance - price < 0f;
-        if (rerollPriceText != null)
-        {
-            // Runs on every balance change: format only a new price.
-            if (price != _shownRerollPrice)
-            {
-                _shownRerollPrice = price;
-                _shownRerollText = price.ToString(CultureInfo.InvariantCulture);
-            }
-            rerollPriceText.text = _shownRerollText;
-            rerollPriceText.color = isShort ? colorTextDisable : colorTextActive;
-        }
-
-        if (levelItem < RerollAdsFromLevel)
-            return;
-        if (priceBlockReRoll != null)
-            priceBlockReRoll.anchoredPosition = isShort ? PriceBlockShort : PriceBlockAffordable;
-        titleBlockReRoll?.SetActive(!isShort);
-        btnRewardReroll?.gameObject.SetActive(isShort);
-        if (bgRerollPrice != null)
-            bgRerollPrice.enabled = !isShort;
+        _rerollControls.ShowPrice(rerollPriceText, price, isShort ? colorTextDisable : colorTextActive);
+        if (levelItem >= RerollAdsFromLevel)
+            RerollControls.ShowAdsChoice(isShort, priceBlockReRoll, titleBlockReRoll, btnRewardReroll, bgRerollPrice);
     }
 
     private float Balance() => moneyManager != null && !moneyManager.isDestroyed ? moneyManager.GetMoney() : 0f;

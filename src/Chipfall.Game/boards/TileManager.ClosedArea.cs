@@ -1,6 +1,5 @@
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Storage;
-using Chipfall.Engine.Tilemaps;
 using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Boards;
@@ -47,22 +46,16 @@ public partial class TileManager
     {
         if (tilemapExpandZone == null)
             return;
-        var bounds = tilemapExpandZone.cellBounds;
-        for (var x = bounds.xMin; x < bounds.xMax; x++)
+        BoardLayers.UnlockPaintedCells(tilemapExpandZone, _layerCells);
+        for (var i = 0; i < _layerCells.Count; i++)
         {
-            for (var y = bounds.yMin; y < bounds.yMax; y++)
-            {
-                var cell = new Vector3Int(x, y, 0);
-                if (!tilemapExpandZone.HasTile(cell))
-                    continue;
-                tilemapExpandZone.RemoveTileFlags(cell, TileFlags.LockColor);
-                if (!gridInfo.TryGetValue(cell, out var info))
-                    continue;
-                if (!isWorld2 || info.health <= 0 || info.expandTile)
-                    tilemapExpandZone.SetTile(cell, null);
-                else
-                    SetTextureDamage(cell, info.health / (float)MaxHealthOfRow(cell.y));
-            }
+            var cell = _layerCells[i];
+            if (!gridInfo.TryGetValue(cell, out var info))
+                continue;
+            if (!isWorld2 || info.health <= 0 || info.expandTile)
+                tilemapExpandZone.SetTile(cell, null);
+            else
+                SetTextureDamage(cell, info.health / (float)MaxHealthOfRow(cell.y));
         }
     }
 }

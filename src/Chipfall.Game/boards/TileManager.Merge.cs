@@ -20,24 +20,14 @@ public partial class TileManager
     {
         if (groupItem == null)
             return false;
-        var anchor = CellUnder(position);
-        for (var i = 0; i < sizePos.Count; i++)
+        if (!BoardRecords.TryFindMergeTarget(gridInfo, CellUnder(position), sizePos, groupItem.groupId, idItem, null, out var cell, out var info))
+            return false;
+        if (isRewardItem)
         {
-            var cell = Offset(anchor, sizePos[i]);
-            if (!gridInfo.TryGetValue(cell, out var info))
-                continue;
-            var target = info.chip;
-            if (target == null || target.idItem != idItem || target.groupItem == null || target.groupItem.groupId != groupItem.groupId)
-                continue;
-
-            if (isRewardItem)
-            {
-                RequestExclusiveMerge(info, groupItem, idItem, cell, item2D);
-                return true;
-            }
-            return Merge(info, groupItem, idItem, cell, item2D, isVip);
+            RequestExclusiveMerge(info, groupItem, idItem, cell, item2D);
+            return true;
         }
-        return false;
+        return Merge(info, groupItem, idItem, cell, item2D, isVip);
     }
 
     /// <summary>Replaces the chip of <paramref name="itemInfo"/> by a new chip of the next level.</summary>

@@ -57,7 +57,7 @@ public partial class TileManager
                 continue;
             colour = info.status ? PreviewBlocked : PreviewFree;
             var target = info.chip;
-            if (target != null && target.idItem == idItem && target.groupItem != null && target.groupItem.groupId == groupId)
+            if (target != null && BoardRecords.IsSameChipKind(target, groupId, idItem))
                 colour = PreviewFree;
             if (IsClosedCell(cell))
                 colour = PreviewBlocked;
@@ -115,29 +115,13 @@ public partial class TileManager
     /// <paramref name="rewrite"/>) and saves the board.</summary>
     public void SaveGridPos(Vector3 position, List<Vector2Int> sizePos, Item2d item2D, bool rewrite)
     {
-        var anchor = CellUnder(position);
-        for (var i = 0; i < sizePos.Count; i++)
-        {
-            if (!gridInfo.TryGetValue(Offset(anchor, sizePos[i]), out var info))
-                continue;
-            if (rewrite || !info.status)
-            {
-                info.status = true;
-                info.item = item2D;
-            }
-        }
+        BoardRecords.Occupy(gridInfo, CellUnder(position), sizePos, item2D, rewrite);
         SaveData();
     }
 
     /// <summary>The centre of the cell under the position when the board has that cell, else the
     /// cell's coordinates.</summary>
-    public Vector3 GetPosTile(Vector3 position)
-    {
-        if (tilemap == null)
-            return position;
-        var cell = tilemap.WorldToCell(position);
-        return tilemap.HasTile(cell) ? tilemap.GetCellCenterWorld(cell) : new Vector3(cell.x, cell.y, cell.z);
-    }
+    public Vector3 GetPosTile(Vector3 position) => layers.TileCenter(position);
 
     /// <summary>Whether any footprint cell, counted from the cell under the position, is a
     /// special cell of <paramref name="cellName"/>.</summary>
@@ -160,14 +144,7 @@ public partial class TileManager
     }
 
     /// <summary>The cell of the cell layer under (x, y, 0).</summary>
-    public Vector3Int CellUnder(Vector3 position) =>
-        tilemap?.WorldToCell(new Vector3(position.X, position.Y, 0f)) ?? new Vector3Int((int)MathF.Floor(position.X), (int)MathF.Floor(position.Y));
+    public Vector3Int CellUnder(Vector3 position) => layers.CellUnder(position);
 
-    private void PaintPreview(Vector3Int cell, Color colour)
-    {
-        if (tilemapSelect == null || tileSelect == null)
-            return;
-        tilemapSelect.SetTile(cell, tileSelect);
-        tilemapSelect.SetColor(cell, colour);
-    }
+    private void PaintPreview(Vector3Int cell, Color colour) => layers.PaintPreview(cell, colour);
 }

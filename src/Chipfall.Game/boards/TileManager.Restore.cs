@@ -9,8 +9,6 @@ namespace Chipfall.Game.Boards;
 // Start-up: the saved layout is read once and the board rebuilt from it.
 public partial class TileManager
 {
-    private static readonly Vector3 RestoreNudge = new(0.05f, 0.05f, 0f);
-
     /// <summary>The thirty cells of the first map that award a cryptochip when opened.</summary>
     public static readonly Vector3Int[] CryptochipCells =
     {
@@ -25,15 +23,12 @@ public partial class TileManager
         gridInfo = new Dictionary<Vector3Int, ItemInfo>();
         _gridOrder.Clear();
         saveItems = JsonHelper.FromJson<SaveItem>(Prefs.GetString(Tags.SaveItemGrid, ""));
-
-        // The first record for a cell wins; later ones for the same cell are ignored throughout.
-        var winners = new Dictionary<Vector3Int, int>();
+        var winners = BoardRecords.FirstRecordOfEachCell(saveItems);
         for (var i = 0; i < saveItems.Count; i++)
         {
             var record = saveItems[i];
-            if (gridInfo.ContainsKey(record.pos))
+            if (winners[record.pos] != i)
                 continue;
-            winners[record.pos] = i;
             AddInfo(record.pos, new ItemInfo
             {
                 id = record.id,
@@ -50,7 +45,7 @@ public partial class TileManager
             OpenAreaUnderBoss1();
         PaintOpenedCells();
         AddPaintedCells();
-        RestoreChips(winners);
+        BoardRecords.RestoreChips(saveItems, winners, gridInfo, listGroup, RestoreChip);
         RestoreClosedArea();
         MarkMoneyCells();
         listCellCryptochips = isWorld2 ? new List<Vector3Int>() : new List<Vector3Int>(CryptochipCells);
@@ -63,9 +58,8 @@ public partial class TileManager
         for (var i = 0; i < _gridOrder.Count; i++)
         {
             var cell = _gridOrder[i];
-            if (!gridInfo[cell].expandTile)
-                continue;
-            tilemap.SetTile(cell, CellTile(cell) ?? tileExpandZone);
+            if (gridInfo[cell].expandTile)
+                tilemap.SetTile(cell, OpenedTile(cell));
         }
     }
 
@@ -73,68 +67,20 @@ public partial class TileManager
     {
         if (tilemap == null)
             return;
-        var bounds = tilemap.cellBounds;
-        for (var x = bounds.xMin; x < bounds.xMax; x++)
+        BoardLayers.UnlockPaintedCells(tilemap, _layerCells);
+        for (var i = 0; i < _layerCells.Count; i++)
         {
-            for (var y = bounds.yMin; y < bounds.yMax; y++)
-            {
-                var cell = new Vector3Int(x, y, 0);
-                if (!tilemap.HasTile(cell))
-                    continue;
-                tilemap.RemoveTileFlags(cell, TileFlags.LockColor);
-                if (!gridInfo.ContainsKey(cell))
-                    AddInfo(cell, new ItemInfo());
-            }
+            if (!gridInfo.ContainsKey(_layerCells[i]))
+                AddInfo(_layerCells[i], new ItemInfo());
         }
     }
 
-    private void RestoreChips(Dictionary<Vector3Int, int> winners)
+    private Item2d RestoreChip(SaveItem record, GroupItem group)
     {
-        for (var i = 0; i < saveItems.Count; i++)
-        {
-            var record = saveItems[i];
-            if (record.groupId == 0 || winners[record.pos] != i)
-                continue;
-            var group = FindGroup(record.groupId);
-            if (group == null || group.listItems.Count == 0)
-                continue;
-            var multiCell = group.sizePos.Count > 1;
-            if (multiCell)
-            {
-                if (record.isSpawn)
-                    continue;
-                record.isSpawn = true;
-            }
-
-            var position = CellCenter(record.centerPos) + group.offsetDrag - RestoreNudge;
-            var chip = ChipFactory.Create(group, position);
-            chip.SetItem(record.id, group, true);
-            chip.SetLevel(record.id);
-            chip.offsetDrag = group.offsetDrag;
-            chip.sizePos = new List<Vector2Int>(group.sizePos);
-            chip.SetHealth(record.health);
-            chip.SetVIPChip(record.vip);
-
-            gridInfo[record.pos].item = chip;
-            if (!multiCell)
-                continue;
-            for (var k = 0; k < saveItems.Count; k++)
-            {
-                var other = saveItems[k];
-                if (k == i || other._idItem != record._idItem || winners[other.pos] != k)
-                    continue;
-                other.isSpawn = true;
-                gridInfo[other.pos].item = chip;
-            }
-        }
-
-        // A record whose chip could not be rebuilt (an unknown group) leaves a free cell.
-        for (var i = 0; i < _gridOrder.Count; i++)
-        {
-            var info = gridInfo[_gridOrder[i]];
-            if (info.status && info.item == null)
-                info.status = false;
-        }
+        var chip = BoardRecords.CreateChip(group, record, CellCenter(record.centerPos), isRestore: true);
+        chip.SetHealth(record.health);
+        chip.SetVIPChip(record.vip);
+        return chip;
     }
 
     private void MarkMoneyCells()
@@ -157,5 +103,8 @@ public partial class TileManager
         return null;
     }
 
-    private Vector3 CellCenter(Vector3Int cell) => tilemap?.GetCellCenterWorld(cell) ?? new Vector3(cell.x + 0.5f, cell.y + 0.5f, 0f);
+    /// <summary>An opened cell shows its special cell's tile, else the plain opened tile.</summary>
+    private TileBase? OpenedTile(Vector3Int cell) => CellTile(cell) ?? tileExpandZone;
+
+    private Vector3 CellCenter(Vector3Int cell) => layers.CellCenter(cell);
 }

@@ -11,7 +11,8 @@ namespace Chipfall.Game.Boards;
 /// checks and preview, merges, and the whole layout saved under "SaveItemGrid" after every
 /// change. Start-up restore is in <c>TileManager.Restore.cs</c>, placement in
 /// <c>TileManager.Placement.cs</c>, merging in <c>TileManager.Merge.cs</c>, saving and removal in
-/// <c>TileManager.Save.cs</c>.
+/// <c>TileManager.Save.cs</c>. What it does exactly as the reactor does is in <see cref="BoardLayers"/>
+/// (layers, preview, closed-area purchase) and <see cref="BoardRecords"/> (cell records, restore).
 /// </summary>
 public partial class TileManager : Component
 {
@@ -42,6 +43,9 @@ public partial class TileManager : Component
 
     // Scratch for one accumulate release: each chip pays once however many cells it covers.
     private readonly List<Item2d> _activated = new();
+
+    // A layer's cells, taken before the layer changes; reused between drag steps.
+    private readonly List<Vector3Int> _layerCells = new();
 
     protected override void Awake() => Instance = this;
 
@@ -81,28 +85,9 @@ public partial class TileManager : Component
 
     private bool IsClosedCell(Vector3Int cell) => listСlosedCell.Contains(cell);
 
-    /// <summary>The board's group of <paramref name="group"/>: the same record, else the first with its id.</summary>
-    private GroupItem? FindGroup(GroupItem? group)
-    {
-        if (group == null)
-            return null;
-        for (var i = 0; i < listGroup.Count; i++)
-        {
-            if (ReferenceEquals(listGroup[i], group))
-                return group;
-        }
-        return FindGroup(group.groupId);
-    }
+    private GroupItem? FindGroup(GroupItem? group) => GroupItem.Find(listGroup, group);
 
-    private GroupItem? FindGroup(int groupId)
-    {
-        for (var i = 0; i < listGroup.Count; i++)
-        {
-            if (listGroup[i].groupId == groupId)
-                return listGroup[i];
-        }
-        return null;
-    }
+    private BoardLayers layers => new(tilemap, tilemapExpandZone, tilemapSelect, tileSelect, _layerCells);
 
     private static Vector3Int Offset(Vector3Int anchor, Vector2Int offset) => new(anchor.x + offset.x, anchor.y + offset.y, 0);
 }

@@ -17,18 +17,9 @@ public sealed partial class TileManagerCPU
     {
         if (groupItem == null)
             return false;
-        var anchor = CellUnder(position);
-        for (var i = 0; i < sizePos.Count; i++)
-        {
-            var cell = Offset(anchor, sizePos[i]);
-            if (!gridInfo.TryGetValue(cell, out var info))
-                continue;
-            var target = info.chip;
-            if (target == null || target == item2D || !IsSameChipKind(target, groupItem.groupId, idItem))
-                continue;
-            return Merge(info, groupItem, idItem, cell, oldPos, isBuyItem);
-        }
-        return false;
+        // The reactor keeps a dragged chip on its cells: it is no merge target for itself.
+        return BoardRecords.TryFindMergeTarget(gridInfo, CellUnder(position), sizePos, groupItem.groupId, idItem, item2D, out var cell, out var info)
+            && Merge(info, groupItem, idItem, cell, oldPos, isBuyItem);
     }
 
     /// <summary>Replaces the chip of <paramref name="itemInfo"/> by a new chip one level higher.

@@ -54,7 +54,7 @@ public sealed partial class TileManagerCPU
                 continue;
             var colour = info.status ? TileManager.PreviewBlocked : TileManager.PreviewFree;
             var target = info.chip;
-            if (target != null && (target == item2D || IsSameChipKind(target, groupId, idItem)))
+            if (target != null && (target == item2D || BoardRecords.IsSameChipKind(target, groupId, idItem)))
                 colour = TileManager.PreviewFree;
             PaintPreview(cell, colour);
         }
@@ -76,16 +76,7 @@ public sealed partial class TileManagerCPU
         // A larger chip may overlap its old cells, so those are freed before it is written.
         if (multiCell && moved)
             RemoveCellFromGrid(oldPos, sizePos);
-        for (var i = 0; i < sizePos.Count; i++)
-        {
-            if (!gridInfo.TryGetValue(Offset(anchor, sizePos[i]), out var info))
-                continue;
-            if (rewrite || !info.status)
-            {
-                info.status = true;
-                info.item = item2D;
-            }
-        }
+        BoardRecords.Occupy(gridInfo, anchor, sizePos, item2D, rewrite);
         if (!multiCell && moved)
             RemoveCellFromGrid(oldPos, sizePos);
         SaveData();
@@ -106,25 +97,10 @@ public sealed partial class TileManagerCPU
 
     /// <summary>The centre of the cell under the position when the reactor has that cell, else
     /// the cell's coordinates.</summary>
-    public Vector3 GetPosTile(Vector3 position)
-    {
-        if (tilemap == null)
-            return position;
-        var cell = tilemap.WorldToCell(position);
-        return tilemap.HasTile(cell) ? tilemap.GetCellCenterWorld(cell) : new Vector3(cell.x, cell.y, cell.z);
-    }
+    public Vector3 GetPosTile(Vector3 position) => layers.TileCenter(position);
 
     /// <summary>Second map: cells with x of 1 or more feed the damage generator, the rest the energy generator.</summary>
     public static bool IsDamageSide(Vector3Int cell) => cell.x >= 1;
 
-    private static bool IsSameChipKind(Item2d chip, int groupId, int idItem) =>
-        chip.idItem == idItem && chip.groupItem != null && chip.groupItem.groupId == groupId;
-
-    private void PaintPreview(Vector3Int cell, Color colour)
-    {
-        if (tilemapSelect == null || tileSelect == null)
-            return;
-        tilemapSelect.SetTile(cell, tileSelect);
-        tilemapSelect.SetColor(cell, colour);
-    }
+    private void PaintPreview(Vector3Int cell, Color colour) => layers.PaintPreview(cell, colour);
 }

@@ -61,18 +61,11 @@ public sealed partial class TileManagerCPU
     {
         if (tilemap == null)
             return;
-        var bounds = tilemap.cellBounds;
-        for (var x = bounds.xMin; x < bounds.xMax; x++)
+        BoardLayers.UnlockPaintedCells(tilemap, _layerCells);
+        for (var i = 0; i < _layerCells.Count; i++)
         {
-            for (var y = bounds.yMin; y < bounds.yMax; y++)
-            {
-                var cell = new Vector3Int(x, y, 0);
-                if (!tilemap.HasTile(cell))
-                    continue;
-                tilemap.RemoveTileFlags(cell, TileFlags.LockColor);
-                if (!gridInfo.ContainsKey(cell))
-                    gridInfo[cell] = new TileManager.ItemInfo();
-            }
+            if (!gridInfo.ContainsKey(_layerCells[i]))
+                gridInfo[_layerCells[i]] = new TileManager.ItemInfo();
         }
     }
 

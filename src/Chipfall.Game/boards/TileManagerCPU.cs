@@ -15,7 +15,8 @@ namespace Chipfall.Game.Boards;
 /// saves its layout under "SaveItemGridCPU". Placement, preview and recording are in
 /// <c>TileManagerCPU.Placement.cs</c>, merging in <c>TileManagerCPU.Merge.cs</c>, the sums and the
 /// save in <c>TileManagerCPU.Save.cs</c>, stage 2 and the cell-state pass in
-/// <c>TileManagerCPU.Stage2.cs</c>, the second map's closed area in <c>TileManagerCPU.ClosedArea.cs</c>.
+/// <c>TileManagerCPU.Stage2.cs</c>, the second map's closed area in <c>TileManagerCPU.ClosedArea.cs</c>;
+/// what it does exactly as the main board does is in <see cref="BoardLayers"/> and <see cref="BoardRecords"/>.
 /// </summary>
 public sealed partial class TileManagerCPU : Component
 {
@@ -42,7 +43,8 @@ public sealed partial class TileManagerCPU : Component
     public TileBase? tileExpandZoneDamage;
     public bool isOpenStage2;
 
-    private static readonly Vector3 RestoreNudge = new(0.05f, 0.05f, 0f);
+    // A layer's cells, taken before the layer changes; reused between drag steps.
+    private readonly List<Vector3Int> _layerCells = new();
 
     protected override void Awake() => Instance = this;
 
@@ -70,22 +72,18 @@ public sealed partial class TileManagerCPU : Component
     public void ShowHideHighlightingItemTrash(bool status) => highlightingItemTrash?.SetActive(status);
 
     /// <summary>The cell of the cell layer under (x, y, 0).</summary>
-    public Vector3Int CellUnder(Vector3 position) =>
-        tilemap?.WorldToCell(new Vector3(position.X, position.Y, 0f)) ?? new Vector3Int((int)MathF.Floor(position.X), (int)MathF.Floor(position.Y));
+    public Vector3Int CellUnder(Vector3 position) => layers.CellUnder(position);
 
     private void RestoreBoard()
     {
         gridInfo = new Dictionary<Vector3Int, TileManager.ItemInfo>();
         saveItems = JsonHelper.FromJson<TileManager.SaveItem>(Prefs.GetString(Tags.SaveItemGridCPU, ""));
-
-        // The first record for a cell wins; later ones for the same cell are ignored throughout.
-        var winners = new Dictionary<Vector3Int, int>();
+        var winners = BoardRecords.FirstRecordOfEachCell(saveItems);
         for (var i = 0; i < saveItems.Count; i++)
         {
             var record = saveItems[i];
-            if (gridInfo.ContainsKey(record.pos))
+            if (winners[record.pos] != i)
                 continue;
-            winners[record.pos] = i;
             gridInfo[record.pos] = new TileManager.ItemInfo
             {
                 id = record.id,
@@ -104,7 +102,7 @@ public sealed partial class TileManagerCPU : Component
         if (isWorld2)
             RepaintOpenedCells();
         InitStateTiles();
-        RestoreChips(winners);
+        BoardRecords.RestoreChips(saveItems, winners, gridInfo, listGroup, RestoreChip);
 
         // Each restored chip's level asked the generators to recompute before the chip was on
         // its cells; once all are, the generators read the whole reactor.
@@ -113,77 +111,16 @@ public sealed partial class TileManagerCPU : Component
             DamageGenerator.Instance?.UpdateEnergyTime();
     }
 
-    private void RestoreChips(Dictionary<Vector3Int, int> winners)
-    {
-        for (var i = 0; i < saveItems.Count; i++)
-        {
-            var record = saveItems[i];
-            if (record.groupId == 0 || winners[record.pos] != i)
-                continue;
-            var group = FindGroup(record.groupId);
-            if (group == null || group.listItems.Count == 0)
-                continue;
-            var multiCell = group.sizePos.Count > 1;
-            if (multiCell)
-            {
-                if (record.isSpawn)
-                    continue;
-                record.isSpawn = true;
-            }
+    // Bound as a placed chip, not a restored one, and not marked as a reactor chip: the template
+    // already carries the reactor flag, so the level is a reactor level.
+    private Item2d RestoreChip(TileManager.SaveItem record, GroupItem group) =>
+        BoardRecords.CreateChip(group, record, CellCenter(record.centerPos), isRestore: false);
 
-            // The template already carries the reactor flag, so the level is a reactor level.
-            var chip = ChipFactory.Create(group, CellCenter(record.centerPos) + group.offsetDrag - RestoreNudge);
-            chip.SetItem(record.id, group, false);
-            chip.SetLevel(record.id);
-            chip.offsetDrag = group.offsetDrag;
-            chip.sizePos = new List<Vector2Int>(group.sizePos);
+    private GroupItem? FindGroup(GroupItem? group) => GroupItem.Find(listGroup, group);
 
-            gridInfo[record.pos].item = chip;
-            if (!multiCell)
-                continue;
-            for (var k = 0; k < saveItems.Count; k++)
-            {
-                var other = saveItems[k];
-                if (k == i || other._idItem != record._idItem || winners[other.pos] != k)
-                    continue;
-                other.isSpawn = true;
-                gridInfo[other.pos].item = chip;
-            }
-        }
+    private Vector3 CellCenter(Vector3Int cell) => layers.CellCenter(cell);
 
-        // A record whose chip could not be rebuilt (an unknown group) leaves a free cell rather
-        // than one blocked for ever.
-        foreach (var info in gridInfo.Values)
-        {
-            if (info.status && info.item == null)
-                info.status = false;
-        }
-    }
-
-    /// <summary>The reactor's group of <paramref name="group"/>: the same record, else the first with its id.</summary>
-    private GroupItem? FindGroup(GroupItem? group)
-    {
-        if (group == null)
-            return null;
-        for (var i = 0; i < listGroup.Count; i++)
-        {
-            if (ReferenceEquals(listGroup[i], group))
-                return group;
-        }
-        return FindGroup(group.groupId);
-    }
-
-    private GroupItem? FindGroup(int groupId)
-    {
-        for (var i = 0; i < listGroup.Count; i++)
-        {
-            if (listGroup[i].groupId == groupId)
-                return listGroup[i];
-        }
-        return null;
-    }
-
-    private Vector3 CellCenter(Vector3Int cell) => tilemap?.GetCellCenterWorld(cell) ?? new Vector3(cell.x + 0.5f, cell.y + 0.5f, 0f);
+    private BoardLayers layers => new(tilemap, tilemapExpandZone, tilemapSelect, tileSelect, _layerCells);
 
     private static Vector3Int Offset(Vector3Int anchor, Vector2Int offset) => new(anchor.x + offset.x, anchor.y + offset.y, 0);
 }

@@ -4,7 +4,6 @@ using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
-using Chipfall.Engine.Rendering.Text;
 using Chipfall.Engine.Tilemaps;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
@@ -53,7 +52,7 @@ public static class MainSceneBuilder
         var damageLayer = BuildLayer(grid, "Damage", 4, tag: null);
         BuildPlacementArea(layout);
         BuildBorders(layout);
-        result.trash = BuildTrash(art, layout, out var trashPicture, out var trashHighlight);
+        result.trash = BoardSceneParts.Trash(art, "TrashRemoveItem", null, layout.trash, out var trashPicture, out var trashHighlight);
         result.spawnPoint = BuildSpawnPoint(art, layout);
         var lamps = BuildLamps(art, layout);
         BuildWallBlocks(art, layout);
@@ -151,18 +150,7 @@ public static class MainSceneBuilder
         return grid;
     }
 
-    private static Tilemap BuildLayer(Grid grid, string name, int order, string? tag)
-    {
-        var layerObject = new GameObject(name);
-        if (tag != null)
-            layerObject.tag = tag;
-        layerObject.transform.SetParent(grid.transform, false);
-        var map = layerObject.AddComponent<Tilemap>();
-        var renderer = layerObject.AddComponent<TilemapRenderer>();
-        renderer.sortingLayerName = SortingLayers.Board;
-        renderer.sortingOrder = order;
-        return map;
-    }
+    private static Tilemap BuildLayer(Grid grid, string name, int order, string? tag) => BoardSceneParts.Layer(grid.transform, name, order, tag);
 
     private static Tilemap BuildCellLayer(Grid grid, BoardLayout layout, BoardTiles tiles)
     {
@@ -224,42 +212,6 @@ public static class MainSceneBuilder
         var box = border.AddComponent<BoxCollider2D>();
         box.isTrigger = true;
         box.size = size;
-    }
-
-    private static GameObject BuildTrash(ArtKit art, BoardLayout layout, out SpriteRenderer picture, out GameObject highlight)
-    {
-        var trash = new GameObject("TrashRemoveItem") { tag = Tags.RemoveItem };
-        trash.transform.position = layout.trash;
-        var size = new Vector2(1.3f, 0.9f);
-        var box = trash.AddComponent<BoxCollider2D>();
-        box.isTrigger = true;
-        box.size = size;
-
-        highlight = new GameObject("Highlight");
-        highlight.transform.SetParent(trash.transform, false);
-        var glow = highlight.AddComponent<SpriteRenderer>();
-        glow.sprite = art.Glow();
-        glow.color = Palette.buttonRed.WithAlpha(0.8f);
-        glow.transform.localScale = new Vector3(2.2f, 1.6f, 1f);
-        glow.sortingLayerName = SortingLayers.Effects;
-
-        picture = trash.AddComponent<SpriteRenderer>();
-        picture.sprite = art.Button(Palette.buttonRed);
-        picture.drawMode = SpriteDrawMode.Sliced;
-        picture.size = size;
-        picture.sortingLayerName = SortingLayers.Effects;
-        picture.sortingOrder = 1;
-
-        var label = new GameObject("Label");
-        label.transform.SetParent(trash.transform, false);
-        var text = label.AddComponent<WorldText>();
-        text.text = "SELL";
-        text.fontSize = 0.3f;
-        text.bold = true;
-        text.color = Palette.textPrimary;
-        text.sortingLayerName = SortingLayers.Effects;
-        text.sortingOrder = 2;
-        return trash;
     }
 
     private static GameObject BuildSpawnPoint(ArtKit art, BoardLayout layout)

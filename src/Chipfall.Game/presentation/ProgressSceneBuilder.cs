@@ -8,6 +8,7 @@ using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Content.Progress;
 using Chipfall.Game.Economy;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Presentation;
 
@@ -80,6 +81,7 @@ public static partial class ProgressSceneBuilder
         var parent = shell.btnGroupDown.GetComponent<RectTransform>() ?? shell.canvas;
         var header = ShellUi.Place(parent, "ProgressHeader", ShellUi.Bottom, new Vector2(0, HeaderBottom), new Vector2(1040, HeaderHeight));
         ShellUi.AddImage(header, kit.Panel(), new Color(1f, 1f, 1f, 0.94f), sliced: true);
+        header.gameObject.tag = Tags.BgUI;
         var button = header.gameObject.AddComponent<Button>();
         button.onClick.AddListener(() =>
         {

@@ -165,18 +165,7 @@ public static class ReactorSceneBuilder
             new(name, color) { sprite = sprite, colliderType = Tile.ColliderType.None };
     }
 
-    private static Tilemap BuildLayer(GameObject grid, string name, int order, string? tag)
-    {
-        var layerObject = new GameObject(name);
-        if (tag != null)
-            layerObject.tag = tag;
-        layerObject.transform.SetParent(grid.transform, false);
-        var map = layerObject.AddComponent<Tilemap>();
-        var renderer = layerObject.AddComponent<TilemapRenderer>();
-        renderer.sortingLayerName = SortingLayers.Board;
-        renderer.sortingOrder = order;
-        return map;
-    }
+    private static Tilemap BuildLayer(GameObject grid, string name, int order, string? tag) => BoardSceneParts.Layer(grid.transform, name, order, tag);
 
     private static GameObject Anchor(Transform root, string name, Vector3 position)
     {
@@ -241,39 +230,7 @@ public static class ReactorSceneBuilder
     private static GameObject BuildTrash(ArtKit art, Transform root, ReactorLayout layout, out SpriteRenderer picture, out GameObject highlight)
     {
         var anchor = Anchor(root, "TrashAnchor", TrashAnchor);
-        var trash = new GameObject("TrashRemoveItemReactor") { tag = Tags.RemoveItem };
-        trash.transform.SetParent(anchor.transform, false);
-        trash.transform.position = layout.trash;
-        var size = new Vector2(1.3f, 0.9f);
-        var box = trash.AddComponent<BoxCollider2D>();
-        box.isTrigger = true;
-        box.size = size;
-
-        highlight = new GameObject("Highlight");
-        highlight.transform.SetParent(trash.transform, false);
-        var glow = highlight.AddComponent<SpriteRenderer>();
-        glow.sprite = art.Glow();
-        glow.color = Palette.buttonRed.WithAlpha(0.8f);
-        glow.transform.localScale = new Vector3(2.2f, 1.6f, 1f);
-        glow.sortingLayerName = SortingLayers.Effects;
-
-        picture = trash.AddComponent<SpriteRenderer>();
-        picture.sprite = art.Button(Palette.buttonRed);
-        picture.drawMode = SpriteDrawMode.Sliced;
-        picture.size = size;
-        picture.sortingLayerName = SortingLayers.Effects;
-        picture.sortingOrder = 1;
-
-        var label = new GameObject("Label");
-        label.transform.SetParent(trash.transform, false);
-        var text = label.AddComponent<WorldText>();
-        text.text = "SELL";
-        text.fontSize = 0.3f;
-        text.bold = true;
-        text.color = Palette.textPrimary;
-        text.sortingLayerName = SortingLayers.Effects;
-        text.sortingOrder = 2;
-        return trash;
+        return BoardSceneParts.Trash(art, "TrashRemoveItemReactor", anchor.transform, layout.trash, out picture, out highlight);
     }
 
     private static (ReactorReadout readout, GameObject time, GameObject power) BuildReadout(Transform root)

@@ -4,6 +4,7 @@ using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
+using Chipfall.Game.Foundation;
 using UICanvas = Chipfall.Engine.UI.Canvas;
 
 namespace Chipfall.Game.Presentation;
@@ -101,6 +102,9 @@ internal static class ShellUi
     {
         var element = Place(parent, name, anchor, position, size);
         AddImage(element, kit.Button(color), Color.white, sliced: true);
+        // Interface, not board: a chip dropped on a button over the board is refused, since a
+        // chip left under it could not be picked up again.
+        element.gameObject.tag = Tags.BgUI;
         var button = element.gameObject.AddComponent<Button>();
         button.onClick.AddListener(onClick);
         var lip = 6f;

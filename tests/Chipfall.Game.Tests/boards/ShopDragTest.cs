@@ -1,5 +1,8 @@
 using System.Numerics;
+using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.Physics2D;
+using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
 
@@ -159,6 +162,36 @@ public sealed class ShopDragTest
         Assert.Empty(scene.Chips());
         Assert.False(shop.targetSprite!.gameObject.activeSelf);
         Assert.False(shop.slots[2].currentItem!.isRewardItem);
+    }
+
+    [Theory]
+    [InlineData("ProgressHeader")]
+    [InlineData("BtnMoveUp")]
+    public void ChipReleasedOnInterfaceOverTheBoardIsNotBought(string control)
+    {
+        using var scene = new BoardScene();
+        var shop = MergeManager.instance!;
+        var money = MoneyManager.Instance!;
+        var rect = GameObject.Find(control)!.GetComponent<RectTransform>()!.screenRect;
+        var point = new Vector2(rect.x + rect.width * 0.75f, rect.y + rect.height / 2f);
+        // Open the cell under the control, so the board itself would take the chip there.
+        var world = ToWorld(scene, point);
+        scene.board.AddCellToExpandZone(new Vector3(world, 0f));
+        scene.host.StepFrames(1);
+        Assert.Equal("Wall", Physics2D.OverlapPoint(world)?.tag);
+
+        scene.host.Drag(SlotCentre(shop, 0), point, 12);
+        scene.host.StepFrames(1);
+
+        Assert.Empty(scene.Chips());
+        Assert.Equal(30f, money.money);
+        Assert.Equal(0, shop.levelItem);
+    }
+
+    private static Vector2 ToWorld(BoardScene scene, Vector2 screen)
+    {
+        var world = scene.camera.ScreenToWorldPoint(screen);
+        return new Vector2(world.X, world.Y);
     }
 
     // A point inside the cell, off its centre.
