@@ -35,7 +35,9 @@ public abstract class Collider2D : Component
     internal int staticVersion;
     internal int staticLayer;
     internal int shapeVersion;
-    // Read from the object and body once per step, so detection touches only this collider.
+    // Read from the object and body when the collider is placed in full, so detection touches only
+    // this collider. A settled trigger keeps the last ones (and its last shape); whenever moving
+    // colliders meet each other, every one is placed in full first.
     internal Collider2D? nextOnBody;
     internal uint layerBit;
     internal uint collisionMask;

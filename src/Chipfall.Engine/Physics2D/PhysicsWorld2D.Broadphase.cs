@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Chipfall.Engine.Physics2D;
 
 public sealed partial class PhysicsWorld2D
@@ -8,6 +10,8 @@ public sealed partial class PhysicsWorld2D
     private StaticProxy[] _staticProxies = Array.Empty<StaticProxy>();
     private int[] _proxyStamps = Array.Empty<int>();
     private int _staticCount;
+    /// <summary>Counts the static grid's builds, so settled regions know which build they belong to.</summary>
+    private int _staticVersion;
     private int _queryStamp;
     private int _gridStamp;
     private bool _dynamicGridBuilt;
@@ -40,6 +44,9 @@ public sealed partial class PhysicsWorld2D
                     colliderId = collider.registrationId,
                     layerBit = layerBit,
                     isTrigger = collider.isTrigger,
+                    unturnedBox = shape.radius == 0f && shape.axis.Y == 0f && shape.axis.X == 1f,
+                    margin = SettledRegion.Margin(MathF.Abs(shape.center.X) + MathF.Abs(shape.center.Y)
+                        + shape.halfWidth + shape.halfHeight + shape.radius),
                 };
             }
         }
@@ -48,30 +55,64 @@ public sealed partial class PhysicsWorld2D
         if (_proxyStamps.Length < _staticCount)
             _proxyStamps = new int[_staticProxies.Length];
         _staticGrid.Build(_staticProxies, _staticCount, _cellSize);
+        if (++_staticVersion == 0)
+            _staticVersion = 1;
         _staticDirty = false;
     }
 
     private uint _presentLayers;
 
-    private void PlaceMoving(Collider2D collider, Rigidbody2D body)
+    /// <summary>Places a moving collider for this step. A trigger still inside its settled region
+    /// is only marked settled (its slot keeps the last placing), unless <paramref name="full"/>.</summary>
+    private void PlaceMoving(Collider2D collider, Rigidbody2D body, bool full = false)
     {
         var gameObject = collider.gameObject;
         var transform = gameObject.transform;
-        collider.shape = collider is CircleCollider2D circle && transform.parent == null
-            ? circle.BuildRootShape(transform)
-            : collider.BuildShape(Pose2D.Of(transform));
         var layer = gameObject.layer & 31;
-        collider.layerBit = 1u << layer;
-        collider.collisionMask = _layerMasks[layer];
-        collider.stepSolid = !collider.isTrigger;
-        _presentLayers |= collider.layerBit;
-        ref var slot = ref _slots[collider.listIndex];
-        slot.shape = collider.shape;
-        slot.displacement = body.stepDisplacement;
-        slot.mask = collider.collisionMask;
-        slot.solid = collider.stepSolid;
+        var layerBit = 1u << layer;
+        var mask = _layerMasks[layer];
+        _presentLayers |= layerBit;
+        var index = collider.listIndex;
+        var solid = !collider.isTrigger;
+        var continuous = body.collisionDetectionMode == CollisionDetectionMode2D.Continuous;
+        var displacement = body.stepDisplacement;
+        var settles = !full && !solid && (!continuous || displacement == Vector2.Zero);
+        Shape2D shape;
+        if (collider is CircleCollider2D circle && transform.parent == null && circle.offset == default)
+        {
+            // The common drop: a circle on a root object, read straight from its local values.
+            var p = transform.localPosition;
+            var s = transform.localScale;
+            var center = new Vector2(p.X, p.Y);
+            var radius = circle.radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+            if (settles && _regions[index].Holds(center, radius, mask, _staticVersion))
+            {
+                _unsettled[index >> 6] &= ~(1UL << index);
+                return;
+            }
+            shape = Shape2D.Circle(center, radius);
+        }
+        else
+        {
+            shape = collider.BuildShape(Pose2D.Of(transform));
+            if (settles && shape.isPoint && _regions[index].Holds(shape.center, shape.radius, mask, _staticVersion))
+            {
+                _unsettled[index >> 6] &= ~(1UL << index);
+                return;
+            }
+        }
+        _unsettled[index >> 6] |= 1UL << index;
+        collider.shape = shape;
+        collider.layerBit = layerBit;
+        collider.collisionMask = mask;
+        collider.stepSolid = solid;
+        ref var slot = ref _slots[index];
+        slot.shape = shape;
+        slot.displacement = displacement;
+        slot.mask = mask;
+        slot.solid = solid;
         slot.dynamicBody = body.bodyType == RigidbodyType2D.Dynamic;
-        slot.continuous = body.collisionDetectionMode == CollisionDetectionMode2D.Continuous;
+        slot.continuous = continuous;
     }
 
     /// <summary>Fills the moving-collider grid with the colliders that some other moving collider
@@ -90,6 +131,15 @@ public sealed partial class PhysicsWorld2D
         _dynamicGridBuilt = false;
         if (_gridLayers == 0)
             return;
+        // The grid and the detection among moving colliders need every collider placed.
+        for (var i = 0; i < _dynamic.Count; i++)
+        {
+            if ((_unsettled[i >> 6] & (1UL << i)) == 0)
+            {
+                var settled = _dynamic[i]!;
+                PlaceMoving(settled, settled.body!, full: true);
+            }
+        }
         for (var i = 0; i < _dynamic.Count; i++)
         {
             var collider = _dynamic[i]!;

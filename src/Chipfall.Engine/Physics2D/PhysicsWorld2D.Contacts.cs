@@ -8,12 +8,66 @@ public sealed partial class PhysicsWorld2D
 
     private ContactRecord[] _candidates = new ContactRecord[16];
     private int _candidateCount;
-    private ContactRecord[] _merged = new ContactRecord[16];
+    /// <summary>Per new contact in <see cref="Diff"/>: whether it is entered rather than kept.</summary>
+    private bool[] _entered = new bool[16];
+    /// <summary>The moving colliders detected this step, in id order.</summary>
+    private int[] _detectList = Array.Empty<int>();
 
     private void DetectContacts()
     {
-        for (var i = 0; i < _dynamic.Count; i++)
-            DetectOwner(i);
+        var count = _dynamic.Count;
+        if (_dynamicGridBuilt)
+        {
+            // Every collider was placed; a trigger still inside its settled region has the static
+            // contacts it had, if it meets no moving collider.
+            var version = _staticVersion;
+            var moving = _gridLayers;
+            for (var i = 0; i < count; i++)
+            {
+                ref var slot = ref _slots[i];
+                if (!slot.solid && (!slot.continuous || slot.displacement == Vector2.Zero) && (slot.mask & moving) == 0
+                    && slot.shape.isPoint && _regions[i].Holds(slot.shape.center, slot.shape.radius, slot.mask, version))
+                    continue;
+                DetectOwner(i);
+            }
+            return;
+        }
+        // Placing marked the colliders that need it, in id order.
+        var bits = _unsettled;
+        var words = (count + 63) >> 6;
+        if (_detectList.Length < count)
+            _detectList = new int[Math.Max(count, _detectList.Length * 2)];
+        var list = _detectList;
+        var listed = 0;
+        for (var w = 0; w < words; w++)
+        {
+            for (var word = bits[w]; word != 0; word &= word - 1)
+            {
+                var i = (w << 6) + BitOperations.TrailingZeroCount(word);
+                if (i >= count)
+                    break;
+                list[listed++] = i;
+            }
+        }
+        var dynamic = _dynamic;
+        for (var k = 0; k < listed; k++)
+        {
+            // The colliders detected are scattered; start loading what the next ones need.
+            if (k + 8 < listed)
+            {
+                var far = list[k + 8];
+                Prefetch.Element(ref _slots[far], 128);
+                Prefetch.Element(ref _regions[far]);
+                Prefetch.Object(dynamic[far], 128);
+            }
+            if (k + 4 < listed)
+            {
+                var near = dynamic[list[k + 4]]!;
+                if (near.records.Length > 0)
+                    Prefetch.Element(ref near.records[0], 128);
+            }
+            DetectOwner(list[k]);
+        }
     }
 
     private void DetectOwner(int index)
@@ -22,9 +76,15 @@ public sealed partial class PhysicsWorld2D
         ref var slot = ref _slots[index];
         // Nothing pushes a trigger, so one that is not swept tests its shape where it stands.
         if (!slot.solid && (!slot.continuous || slot.displacement == Vector2.Zero))
+        {
             GatherTrigger(index, ref slot);
+        }
         else
+        {
+            // Contacts found some other way are not what a settled region describes.
+            _regions[index].version = 0;
             GatherSolidOrSwept(index, ref slot);
+        }
         SortCandidates();
 
         // Unchanged trigger contacts (the common case) need nothing from the collider itself.
@@ -45,44 +105,106 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>The overlaps of a trigger at its place; the same tests as <see cref="Gather"/> with
-    /// no margin and no push.</summary>
+    /// no margin and no push. A circle that meets no moving collider also gets the region it can
+    /// move in before any of these tests changes its answer.</summary>
     private void GatherTrigger(int index, ref MovingSlot slot)
     {
         ref var shape = ref slot.shape;
         var mask = slot.mask;
+        var moving = _dynamicGridBuilt && (mask & _gridLayers) != 0;
+        var settle = !moving && shape.isPoint && shape.radius > 0f;
+        ref var region = ref _regions[index];
+        if (settle)
+            region.Begin(shape, mask, _staticVersion);
+        else
+            region.version = 0;
         var grid = _staticGrid;
-        if (_staticCount > 0 && grid.Range(shape.minX, shape.minY, shape.maxX, shape.maxY, out var x0, out var y0, out var x1, out var y1))
+        if (_staticCount > 0)
         {
-            var starts = grid.cellStart;
-            var items = grid.items;
-            var width = grid.width;
-            var proxies = _staticProxies;
-            var stamped = !grid.singleCell;
-            var stamp = stamped ? NextQueryStamp() : 0;
-            for (var y = y0; y <= y1; y++)
+            if (grid.Range(shape.minX, shape.minY, shape.maxX, shape.maxY, out var x0, out var y0, out var x1, out var y1))
             {
-                var row = y * width;
-                for (var x = x0; x <= x1; x++)
+                var starts = grid.cellStart;
+                var items = grid.items;
+                var width = grid.width;
+                var proxies = _staticProxies;
+                var stamped = !grid.singleCell;
+                var stamp = stamped ? NextQueryStamp() : 0;
+                var alongX = MathF.Abs(slot.displacement.X) >= MathF.Abs(slot.displacement.Y);
+                var margin = settle ? SettledRegion.Margin(shape) : 0f;
+                for (var y = y0; y <= y1; y++)
                 {
-                    var cell = row + x;
-                    for (var k = starts[cell]; k < starts[cell + 1]; k++)
+                    var row = y * width;
+                    for (var x = x0; x <= x1; x++)
                     {
-                        var p = items[k];
-                        if (stamped)
+                        var cell = row + x;
+                        for (var k = starts[cell]; k < starts[cell + 1]; k++)
                         {
-                            if (_proxyStamps[p] == stamp)
+                            var p = items[k];
+                            if (stamped)
+                            {
+                                if (_proxyStamps[p] == stamp)
+                                    continue;
+                                _proxyStamps[p] = stamp;
+                            }
+                            ref var proxy = ref proxies[p];
+                            if ((proxy.layerBit & mask) == 0)
                                 continue;
-                            _proxyStamps[p] = stamp;
+                            var overlapping = BoundsOverlap(shape, proxy.shape, 0f) && Geometry2D.OverlapsFast(shape, proxy.shape);
+                            if (overlapping)
+                                AddTrigger(proxy.collider, proxy.colliderId);
+                            if (settle)
+                                region.Narrow(shape, proxy.shape, proxy.unturnedBox, margin + proxy.margin, overlapping, alongX);
                         }
-                        ref var proxy = ref proxies[p];
-                        if ((proxy.layerBit & mask) != 0 && BoundsOverlap(shape, proxy.shape, 0f) && Geometry2D.OverlapsFast(shape, proxy.shape))
-                            AddTrigger(proxy.collider, proxy.colliderId);
                     }
                 }
+                if (settle)
+                    KeepInCells(ref region, shape, x0, y0, x1, y1);
+            }
+            else if (settle)
+            {
+                KeepOutsideGrid(ref region, shape);
             }
         }
-        if (_dynamicGridBuilt && (mask & _gridLayers) != 0)
+        if (settle)
+            region.End(shape);
+        if (moving)
             GatherMoving(_dynamic[index]!, ref shape, mask, 0f);
+    }
+
+    /// <summary>Keeps the shape within the cells it was tested in (where the grid goes on), so no
+    /// static shape it was not tested against can be reached.</summary>
+    private void KeepInCells(ref SettledRegion region, in Shape2D shape, int x0, int y0, int x1, int y1)
+    {
+        var grid = _staticGrid;
+        var r = shape.radius;
+        var margin = SettledRegion.Margin(shape) + SettledRegion.Margin(grid.magnitude);
+        var left = x0 > 0 ? grid.EdgeX(x0) + r + margin : float.NegativeInfinity;
+        var bottom = y0 > 0 ? grid.EdgeY(y0) + r + margin : float.NegativeInfinity;
+        var right = x1 < grid.width - 1 ? grid.EdgeX(x1 + 1) - r - margin : float.PositiveInfinity;
+        var top = y1 < grid.height - 1 ? grid.EdgeY(y1 + 1) - r - margin : float.PositiveInfinity;
+        region.Clip(left, bottom, right, top);
+    }
+
+    /// <summary>Keeps a shape that lies wholly beside the static grid on that side of it.</summary>
+    private void KeepOutsideGrid(ref SettledRegion region, in Shape2D shape)
+    {
+        var grid = _staticGrid;
+        var r = shape.radius;
+        var margin = SettledRegion.Margin(shape) + SettledRegion.Margin(grid.magnitude);
+        var left = grid.EdgeX(0);
+        var right = grid.EdgeX(grid.width);
+        var bottom = grid.EdgeY(0);
+        var top = grid.EdgeY(grid.height);
+        if (shape.maxX <= left - margin)
+            region.Clip(float.NegativeInfinity, float.NegativeInfinity, left - r - margin, float.PositiveInfinity);
+        else if (shape.minX >= right + margin)
+            region.Clip(right + r + margin, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        else if (shape.maxY <= bottom - margin)
+            region.Clip(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, bottom - r - margin);
+        else if (shape.minY >= top + margin)
+            region.Clip(float.NegativeInfinity, top + r + margin, float.PositiveInfinity, float.PositiveInfinity);
+        else
+            region.Collapse(shape);
     }
 
     private void GatherSolidOrSwept(int index, ref MovingSlot slot)
@@ -367,86 +489,62 @@ public sealed partial class PhysicsWorld2D
             }
         }
 
-        // A single contact gained, lost or replaced (a drop crossing into the next cell) is edited
-        // in place; the events are the ones the merge below would queue.
-        if (oldCount <= 1 && count <= 1 && (oldCount == 0 || old[0].partnerId != 0))
+        // Walk both lists in partner order: first queue the leaves and note what each new contact
+        // keeps, then write the new list over the old one.
+        var candidates = _candidates;
+        if (_entered.Length < count)
+            _entered = new bool[candidates.Length];
+        var entered = _entered;
+        var a = 0;
+        for (var b = 0; b < count; b++)
         {
-            if (oldCount == 1)
+            ref var candidate = ref candidates[b];
+            var id = candidate.partnerId;
+            // Holes (partner id 0) are passed over too.
+            for (; a < oldCount && old[a].partnerId < id; a++)
             {
-                QueueLeave(owner, old[0]);
-                old[0] = default;
+                if (old[a].partnerId != 0)
+                    QueueLeave(owner, old[a]);
             }
-            if (count == 1)
+            entered[b] = true;
+            if (a < oldCount && old[a].partnerId == id)
             {
-                if (owner.records.Length == 0)
-                    owner.records = new ContactRecord[4];
-                ref var entered = ref owner.records[0];
-                entered = _candidates[0];
-                entered.ownerDelivered = 0;
-                entered.partnerDelivered = 0;
-                entered.partner!.partnerCount++;
-                QueueEnter(owner, entered, 0);
+                if (old[a].isCollision == candidate.isCollision)
+                {
+                    candidate.ownerDelivered = old[a].ownerDelivered;
+                    candidate.partnerDelivered = old[a].partnerDelivered;
+                    entered[b] = false;
+                }
+                else
+                {
+                    QueueLeave(owner, old[a]);
+                }
+                a++;
             }
-            owner.recordCount = count;
-            return;
+        }
+        for (; a < oldCount; a++)
+        {
+            if (old[a].partnerId != 0)
+                QueueLeave(owner, old[a]);
         }
 
-        if (_merged.Length < oldCount + count)
-            Array.Resize(ref _merged, Math.Max(_merged.Length * 2, oldCount + count));
-        var merged = 0;
-        int a = 0, b = 0;
-        while (a < oldCount || b < count)
+        var records = old;
+        if (records.Length < count)
+            owner.records = records = new ContactRecord[Math.Max(4, count * 2)];
+        for (var b = 0; b < count; b++)
         {
-            if (a < oldCount && old[a].partnerId == 0)
-            {
-                a++;
+            ref var record = ref records[b];
+            record = candidates[b];
+            if (!entered[b])
                 continue;
-            }
-            if (b >= count || (a < oldCount && old[a].partnerId < _candidates[b].partnerId))
-            {
-                QueueLeave(owner, old[a]);
-                a++;
-                continue;
-            }
-            if (a >= oldCount || _candidates[b].partnerId < old[a].partnerId)
-            {
-                merged = AddEntered(owner, _candidates[b], merged);
-                b++;
-                continue;
-            }
-            if (old[a].isCollision == _candidates[b].isCollision)
-            {
-                var kept = old[a];
-                if (kept.isCollision)
-                    CopyContact(ref kept, _candidates[b]);
-                _merged[merged++] = kept;
-            }
-            else
-            {
-                QueueLeave(owner, old[a]);
-                merged = AddEntered(owner, _candidates[b], merged);
-            }
-            a++;
-            b++;
+            record.ownerDelivered = 0;
+            record.partnerDelivered = 0;
+            record.partner!.partnerCount++;
+            QueueEnter(owner, record, b);
         }
-
-        if (owner.records.Length < merged)
-            owner.records = new ContactRecord[Math.Max(4, merged * 2)];
-        Array.Copy(_merged, owner.records, merged);
-        if (oldCount > merged)
-            Array.Clear(owner.records, merged, oldCount - merged);
-        owner.recordCount = merged;
-        Array.Clear(_merged, 0, merged);
-    }
-
-    private int AddEntered(Collider2D owner, ContactRecord record, int index)
-    {
-        record.ownerDelivered = 0;
-        record.partnerDelivered = 0;
-        _merged[index] = record;
-        record.partner!.partnerCount++;
-        QueueEnter(owner, record, index);
-        return index + 1;
+        if (oldCount > count)
+            Array.Clear(records, count, oldCount - count);
+        owner.recordCount = count;
     }
 
     private static void CopyContact(ref ContactRecord target, in ContactRecord source)

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld2D
     private readonly Stack<List<ContactEvent>> _leaveLists = new();
     private readonly Stack<Collision2D> _collisions = new();
 
+    // The queues are cleared after each dispatch, so an entry is filled field by field in place.
     private void QueueLeave(Collider2D owner, in ContactRecord record)
     {
         var partner = record.partner!;
@@ -23,37 +24,33 @@ public sealed partial class PhysicsWorld2D
         partner.pendingLeaves++;
         if (_leaveCount == _leaves.Length)
             Array.Resize(ref _leaves, _leaves.Length * 2);
-        _leaves[_leaveCount++] = new ContactEvent
-        {
-            kind = record.isCollision ? ContactEventKind.CollisionExit : ContactEventKind.TriggerExit,
-            owner = owner,
-            ownerId = owner.registrationId,
-            partner = partner,
-            partnerId = record.partnerId,
-            ownerDelivered = record.ownerDelivered,
-            partnerDelivered = record.partnerDelivered,
-            point = record.point,
-            normal = record.normal,
-            relativeVelocity = record.relativeVelocity,
-        };
+        ref var e = ref _leaves[_leaveCount++];
+        e.kind = record.isCollision ? ContactEventKind.CollisionExit : ContactEventKind.TriggerExit;
+        e.owner = owner;
+        e.ownerId = owner.registrationId;
+        e.partner = partner;
+        e.partnerId = record.partnerId;
+        e.ownerDelivered = record.ownerDelivered;
+        e.partnerDelivered = record.partnerDelivered;
+        e.point = record.point;
+        e.normal = record.normal;
+        e.relativeVelocity = record.relativeVelocity;
     }
 
     private void QueueEnter(Collider2D owner, in ContactRecord record, int index)
     {
         if (_enterCount == _enters.Length)
             Array.Resize(ref _enters, _enters.Length * 2);
-        _enters[_enterCount++] = new ContactEvent
-        {
-            kind = record.isCollision ? ContactEventKind.CollisionEnter : ContactEventKind.TriggerEnter,
-            owner = owner,
-            ownerId = owner.registrationId,
-            partner = record.partner!,
-            partnerId = record.partnerId,
-            recordIndex = index,
-            point = record.point,
-            normal = record.normal,
-            relativeVelocity = record.relativeVelocity,
-        };
+        ref var e = ref _enters[_enterCount++];
+        e.kind = record.isCollision ? ContactEventKind.CollisionEnter : ContactEventKind.TriggerEnter;
+        e.owner = owner;
+        e.ownerId = owner.registrationId;
+        e.partner = record.partner!;
+        e.partnerId = record.partnerId;
+        e.recordIndex = index;
+        e.point = record.point;
+        e.normal = record.normal;
+        e.relativeVelocity = record.relativeVelocity;
     }
 
     private void DispatchEvents()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Chipfall.Engine.Core;
 
 namespace Chipfall.Engine.Physics2D;
@@ -16,6 +17,10 @@ namespace Chipfall.Engine.Physics2D;
 /// solids (removing the velocity into the surface), and compares the pairs with the last step's;</item>
 /// <item>delivers the leave events, then the enter events.</item>
 /// </list>
+/// A moving trigger circle that meets no moving collider is given, at each full test, the region
+/// around it in which none of its tests against the static colliders can change its answer; until
+/// it leaves that region (or its radius, its layer mask or the static colliders change) it keeps
+/// its contacts without being tested, so a drop crossing the inside of a board cell costs a compare.
 /// Within each group, events come in the order of the moving collider's registration id, then the
 /// other collider's; for each event the object of the collider registered first is called first,
 /// every enabled component of an active object in component order. A collider that is disabled,
@@ -31,8 +36,14 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D?> _dynamic = new();
     private MovingSlot[] _slots = Array.Empty<MovingSlot>();
+    /// <summary>Per moving collider, beside its slot: where it may move while its static contacts stay.</summary>
+    private SettledRegion[] _regions = Array.Empty<SettledRegion>();
+    /// <summary>One bit per moving collider: set when it is detected this step.</summary>
+    private ulong[] _unsettled = Array.Empty<ulong>();
     private readonly List<Collider2D> _static = new();
     private readonly List<GameObject> _bodyChanges = new();
+    /// <summary>The objects in <see cref="_bodyChanges"/>, so spawning thousands of bodies at once stays linear.</summary>
+    private readonly HashSet<GameObject> _bodyChangeSet = new();
     private readonly List<Collider2D> _reattach = new();
     private long _nextId;
     private bool _dynamicHoles;
@@ -161,8 +172,12 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             collider.listIndex = _dynamic.Count;
             _dynamic.Add(collider);
             if (_slots.Length < _dynamic.Count)
+            {
                 Array.Resize(ref _slots, Math.Max(64, _slots.Length * 2));
+                Array.Resize(ref _regions, _slots.Length);
+            }
             _slots[collider.listIndex] = new MovingSlot { id = collider.registrationId };
+            _regions[collider.listIndex] = default;
             collider.shape = collider.BuildShape(Pose2D.Of(collider.transform));
             var owner = collider.body!;
             collider.nextOnBody = owner.firstCollider;
@@ -258,7 +273,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     internal void OnBodyChanged(Rigidbody2D body)
     {
         var gameObject = body.gameObject;
-        if (!_bodyChanges.Contains(gameObject))
+        if (_bodyChangeSet.Add(gameObject))
             _bodyChanges.Add(gameObject);
     }
 
@@ -284,6 +299,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             }
         }
         _bodyChanges.Clear();
+        _bodyChangeSet.Clear();
         foreach (var collider in _reattach)
         {
             if (collider.registrationId == 0)
@@ -306,6 +322,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             if (collider == null)
                 continue;
             _slots[kept] = _slots[i];
+            _regions[kept] = _regions[i];
             collider.listIndex = kept;
             _dynamic[kept++] = collider;
         }
@@ -330,9 +347,16 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     private void IntegrateAndPlace(float dt)
     {
         _presentLayers = 0;
-        for (var i = 0; i < _bodies.Count; i++)
+        var words = (_dynamic.Count + 63) >> 6;
+        if (_unsettled.Length < words)
+            _unsettled = new ulong[Math.Max(words, _unsettled.Length * 2)];
+        // Colliders not placed this step are detected as before.
+        Array.Fill(_unsettled, ulong.MaxValue, 0, words);
+        // Nothing outside the world runs during the pass, so the list cannot change under it.
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        for (var i = 0; i < bodies.Length; i++)
         {
-            var body = _bodies[i];
+            var body = bodies[i];
             Integrate(body, dt);
             for (var collider = body.firstCollider; collider != null; collider = collider.nextOnBody)
                 PlaceMoving(collider, body);
@@ -373,8 +397,17 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         if (v != Vector2.Zero)
         {
             var delta = v * dt;
-            var p = transform.position;
-            transform.position = new Vector3(p.X + delta.X, p.Y + delta.Y, p.Z);
+            // A root object's position is its local one; going through the world position costs a call.
+            if (transform.parent == null)
+            {
+                var p = transform.localPosition;
+                transform.localPosition = new Vector3(p.X + delta.X, p.Y + delta.Y, p.Z);
+            }
+            else
+            {
+                var p = transform.position;
+                transform.position = new Vector3(p.X + delta.X, p.Y + delta.Y, p.Z);
+            }
             body.stepDisplacement = delta;
         }
         if (body.angularVelocity != 0f)
@@ -409,6 +442,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         _dynamic.Clear();
         _static.Clear();
         _bodyChanges.Clear();
+        _bodyChangeSet.Clear();
         _staticCount = 0;
         _staticDirty = true;
     }

@@ -78,6 +78,15 @@ internal sealed class StaticGrid
         }
     }
 
+    /// <summary>World x of the left edge of column <paramref name="x"/>.</summary>
+    public float EdgeX(int x) => _originX + x / _inverseCell;
+
+    /// <summary>World y of the bottom edge of row <paramref name="y"/>.</summary>
+    public float EdgeY(int y) => _originY + y / _inverseCell;
+
+    /// <summary>Size of the grid's coordinates, for margins that must outweigh their rounding.</summary>
+    public float magnitude => MathF.Abs(_originX) + MathF.Abs(_originY) + (width + height) / _inverseCell;
+
     /// <summary>The clamped cell range of a box; false when it lies outside the grid.</summary>
     public bool Range(float minX, float minY, float maxX, float maxY, out int x0, out int y0, out int x1, out int y1)
     {

@@ -8,4 +8,8 @@ internal struct StaticProxy
     public long colliderId;
     public uint layerBit;
     public bool isTrigger;
+    /// <summary>An unrotated box without a radius, which circles meet through the short test.</summary>
+    public bool unturnedBox;
+    /// <summary>The part of a settled region's margin that comes from this shape's coordinates.</summary>
+    public float margin;
 }

@@ -1,0 +1,36 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Chipfall.Engine.Physics2D;
+
+/// <summary>
+/// Asks the processor to start loading memory that a later iteration will read. The per-step
+/// passes walk thousands of small objects (body, transform, collider) whose loads depend on one
+/// another; asking a few items ahead lets those misses overlap. A hint only: an address that has
+/// gone stale (the collector moved the object) costs nothing, and without the instruction it does
+/// nothing.
+/// </summary>
+internal static class Prefetch
+{
+    private const int Line = 64;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Object(object? target, int bytes = Line)
+    {
+        if (!Sse.IsSupported || target is null)
+            return;
+        var address = (byte*)Unsafe.As<object, nint>(ref target);
+        for (var offset = 0; offset < bytes; offset += Line)
+            Sse.Prefetch0(address + offset);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Element<T>(ref T element, int bytes = Line)
+    {
+        if (!Sse.IsSupported)
+            return;
+        var address = (byte*)Unsafe.AsPointer(ref element);
+        for (var offset = 0; offset < bytes; offset += Line)
+            Sse.Prefetch0(address + offset);
+    }
+}
