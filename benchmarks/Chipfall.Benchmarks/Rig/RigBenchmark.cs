@@ -10,16 +10,23 @@ namespace Chipfall.Benchmarks.Rig;
 /// The drop flow under stress: every open cell a four-way multiplier, the generator at its
 /// shortest interval, headless with the real physics. After warm-up it reports live drops, the
 /// cost of whole frames (physics, contacts, chips, tweens, pop-ups) and managed bytes allocated per
-/// frame. Options: --columns N (96), --rows N (96), --warmup S (150 game seconds), --frames N (900),
-/// --drops-target N (hold the generator back while more than N drops are live, so that a large
-/// rig settles a little below N: 5500 holds the 96x96 rig near 5,000), --profile (cost per phase).
-/// Rig sizes alone make a poor dial: the cascade is chaotic (80x80 settles near 3,700 live drops,
-/// 84x84 near 2,300, 88x88 above 7,000).
+/// frame, with how many frames allocated at all (a few large ones are pools and per-chip state
+/// growing; many small ones are per-frame garbage). Options: --columns N (96), --rows N (96),
+/// --warmup S (150 game seconds), --frames N (900), --drops-target N (hold the generator back
+/// while more than N drops are live), --hold N (keep N drops live: see <see cref="Hold"/>),
+/// --profile (cost per phase).
+/// The cascade is chaotic, so neither the rig's size nor --drops-target sets the load: with
+/// --drops-target 5000 the 96x96 rig averages about 4,500 live drops over the 900 frames after
+/// 150 s, near 3,800 with 5500 or more, and after 600 s more than 10,000 whatever the target,
+/// since the cascade feeds itself. --hold N measures at N live drops.
 /// </summary>
 internal static class RigBenchmark
 {
     private const double FrameLimitMs = 4.0;
     private const int LiveDropTarget = 5000;
+
+    // Shorter than a frame, so that a rig below its hold gets a drop in every frame.
+    private const float HoldFeedInterval = 0.01f;
 
     public static int Run(string[] args)
     {
@@ -28,6 +35,9 @@ internal static class RigBenchmark
         var warmup = Option(args, "--warmup", 150);
         var frames = Option(args, "--frames", 900);
         var dropsTarget = Option(args, "--drops-target", 0);
+        var hold = Option(args, "--hold", 0);
+        if (hold > 0)
+            dropsTarget = 0;
 
         using var profile = Array.IndexOf(args, "--profile") >= 0 ? new RigProfile() : null;
         using var host = new HeadlessHost();
@@ -37,10 +47,15 @@ internal static class RigBenchmark
         var build = Stopwatch.StartNew();
         var warmupFrames = (int)MathF.Ceiling(warmup / host.frameTime);
         for (var i = 0; i < warmupFrames; i++)
+        {
+            Hold(rig, hold);
             StepHeld(host, rig, dropsTarget);
+        }
         Console.WriteLine($"warm-up: {warmup} game s in {build.Elapsed.TotalSeconds:0.0} s; drop pool {pool().countAll}, pop-up pool {rig.popUps.poolMoneyDrop?.countAll ?? 0}");
 
         var times = new double[frames];
+        int allocatingFrames = 0;
+        long largestFrameBytes = 0;
         long liveSum = 0;
         int liveMin = int.MaxValue, liveMax = 0;
         var poolBefore = pool().countAll;
@@ -49,16 +64,25 @@ internal static class RigBenchmark
         profile?.Begin();
         for (var i = 0; i < frames; i++)
         {
+            Hold(rig, hold);
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             profile?.FrameStart();
             StepHeld(host, rig, dropsTarget);
             profile?.FrameEnd();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
+            if (frameBytes > 0)
+            {
+                allocatingFrames++;
+                largestFrameBytes = Math.Max(largestFrameBytes, frameBytes);
+            }
             var live = pool().countActive;
             liveSum += live;
             liveMin = Math.Min(liveMin, live);
             liveMax = Math.Max(liveMax, live);
         }
+        // The hold's own allocations (none once warm) are counted here too.
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var collections = GC.CollectionCount(0) - gcBefore;
 
@@ -74,7 +98,7 @@ internal static class RigBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame: mean {mean:0.000} ms, median {median:0.000} ms, p99 {p99:0.000} ms, worst {times[^1]:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"allocated: {allocated / (double)frames:0} bytes per frame ({allocated} in all), gen-0 collections {collections}"));
+            $"allocated: {allocated / (double)frames:0} bytes per frame ({allocated} in all) in {allocatingFrames} frames (largest {largestFrameBytes}), gen-0 collections {collections}"));
         profile?.Report();
         var ok = liveMean >= LiveDropTarget && median <= FrameLimitMs;
         Console.WriteLine(ok ? "targets met" : $"targets missed ({LiveDropTarget} live drops within {FrameLimitMs} ms per frame)");
@@ -91,6 +115,30 @@ internal static class RigBenchmark
             rig.generator.energyTime = held ? float.PositiveInfinity : EnergyGenerator.MinInterval;
         }
         host.StepFrames(1);
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="target"/> drops live, between frames and outside their timing: above
+    /// it the surplus goes back to the pool (the oldest drops first, through the game's own
+    /// <see cref="WaterDrop.DestroyWaterDrop"/>), below it the generator releases a drop every
+    /// frame until the cascade has grown back. Nothing without a target.
+    /// </summary>
+    private static void Hold(DropRig rig, int target)
+    {
+        var pool = rig.pool.poolWaterDrop;
+        if (target <= 0 || pool == null)
+            return;
+        var surplus = pool.countActive - target;
+        var drops = rig.pool.transform;
+        for (var i = 0; i < drops.childCount && surplus > 0; i++)
+        {
+            var drop = drops.GetChild(i).gameObject.GetComponent<WaterDrop>();
+            if (drop == null || drop.isInPool)
+                continue;
+            drop.DestroyWaterDrop();
+            surplus--;
+        }
+        rig.generator.energyTime = surplus < 0 ? HoldFeedInterval : float.PositiveInfinity;
     }
 
     private static int Option(string[] args, string name, int fallback)

@@ -1,5 +1,6 @@
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.Rendering.Effects;
 
 namespace Chipfall.Engine.Rendering;
 
@@ -17,6 +18,7 @@ public sealed class RenderSystem : EngineSystem
     private const int OrderOffset = 1 << (OrderBits - 1);
 
     private readonly List<Renderer> _renderers = new();
+    private readonly List<TrailRenderer> _trails = new();
     private readonly List<Camera> _cameras = new();
     private Renderer[] _drawList = new Renderer[256];
     private ulong[] _keys = new ulong[256];
@@ -77,6 +79,27 @@ public sealed class RenderSystem : EngineSystem
         renderer.listIndex = -1;
     }
 
+    internal void AddTrail(TrailRenderer trail)
+    {
+        if (trail.trailIndex >= 0)
+            return;
+        trail.trailIndex = _trails.Count;
+        _trails.Add(trail);
+    }
+
+    internal void RemoveTrail(TrailRenderer trail)
+    {
+        var index = trail.trailIndex;
+        if (index < 0)
+            return;
+        var last = _trails.Count - 1;
+        var moved = _trails[last];
+        _trails[index] = moved;
+        moved.trailIndex = index;
+        _trails.RemoveAt(last);
+        trail.trailIndex = -1;
+    }
+
     internal void AddCamera(Camera camera)
     {
         if (!_cameras.Contains(camera))
@@ -85,8 +108,16 @@ public sealed class RenderSystem : EngineSystem
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
 
+    /// <summary>After the components' <c>LateUpdate</c>, so that this frame's motion is in: the
+    /// enabled trails take their points, in one pass rather than one component call each.</summary>
     public override void LateUpdate()
     {
+        var clock = context.clock;
+        var time = clock.time;
+        var unscaledTime = clock.unscaledTime;
+        for (var i = 0; i < _trails.Count; i++)
+            _trails[i].Step(time, unscaledTime);
+
         var camera = mainCamera;
         if (camera != null)
             context.clearColor = camera.backgroundColor;
@@ -184,6 +215,9 @@ public sealed class RenderSystem : EngineSystem
     {
         ClearDrawList();
         _renderers.Clear();
+        for (var i = 0; i < _trails.Count; i++)
+            _trails[i].trailIndex = -1;
+        _trails.Clear();
         _cameras.Clear();
     }
 

@@ -37,17 +37,22 @@ public abstract class Renderer : Component
 
     internal int listIndex = -1;
     internal long enableNumber;
+    private RenderSystem? _renderSystem;
+
+    /// <summary>The render system of the renderer's engine, looked up once: pooled objects are
+    /// enabled and disabled thousands of times a second, and an object never changes engines.</summary>
+    internal RenderSystem renderSystem => _renderSystem ??= gameObject.context.GetSystem<RenderSystem>();
 
     protected internal sealed override void OnEnable()
     {
-        gameObject.context.GetSystem<RenderSystem>().Add(this);
+        renderSystem.Add(this);
         OnRendererEnabled();
     }
 
     protected internal sealed override void OnDisable()
     {
         isVisible = false;
-        gameObject.context.GetSystem<RenderSystem>().Remove(this);
+        renderSystem.Remove(this);
         OnRendererDisabled();
     }
 

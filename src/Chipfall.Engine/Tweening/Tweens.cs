@@ -27,6 +27,14 @@ public static class Tweens
     public static ColorTween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         manager.Add(new ColorTween(getter, setter, endValue, duration, null));
 
+    /// <summary>A punch of a value reached through a getter and a setter (see
+    /// <see cref="PunchTween"/>); the getter is read when the punch starts. Give it a target with
+    /// <c>SetTarget</c> so that it ends with that object. A punch whose getter and setter reach
+    /// their object through a field can be retargeted and replayed with <see cref="Tween.Restart"/>,
+    /// so one tween serves many objects in turn.</summary>
+    public static PunchTween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        manager.Add(new PunchTween(getter, setter, punch, duration, vibrato, elasticity, null));
+
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of
     /// scaled time, or of unscaled time with <paramref name="unscaled"/>. Give it a target with
     /// <c>SetTarget</c> so that it ends with that object.</summary>

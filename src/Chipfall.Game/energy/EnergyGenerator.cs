@@ -56,6 +56,7 @@ public sealed partial class EnergyGenerator : Component
     public event Action<int>? OnEnergyChange;
 
     private float _fillBaseY;
+    private FloatTween? _fall;
 
 #pragma warning disable IDE1006 // The battle flow and the cards use this name.
     public int Energy
@@ -252,9 +253,13 @@ public sealed partial class EnergyGenerator : Component
         if (fallingEnergy == null)
             return;
         var picture = fallingEnergy;
+        // One fall replayed for every drop (a rewound fall puts back the same start, so it goes
+        // first); a killed one is made afresh.
+        var replayed = _fall != null && ReferenceEquals(_fall.target, picture) && _fall.Restart();
         picture.gameObject.SetActive(false);
         picture.localPosition = new Vector3(0f, 2.8f, 0f);
         picture.gameObject.SetActive(true);
-        picture.DOLocalMoveY(-2.7f, 0.2f);
+        if (!replayed)
+            _fall = picture.DOLocalMoveY(-2.7f, 0.2f);
     }
 }

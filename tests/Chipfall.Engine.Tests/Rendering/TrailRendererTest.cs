@@ -51,6 +51,46 @@ public sealed class TrailRendererTest
     }
 
     [Fact]
+    public void PointIncludesMotionMadeInAnyComponentsLateUpdate()
+    {
+        using var host = new HeadlessHost();
+        var trail = Make(capacity: 8, time: 10f);
+        // Added after the trail, so it runs after it in the components' pass.
+        trail.gameObject.AddComponent<LateMover>();
+
+        host.StepFrames(3);
+
+        Assert.Equal(3, trail.positionCount);
+        Assert.Equal(new[] { 1f, 2f, 3f }, Enumerable.Range(0, 3).Select(i => trail.GetPosition(i).X));
+    }
+
+    [Fact]
+    public void DisabledTrailTakesNoPointsAndStartsAfreshWhenEnabled()
+    {
+        using var host = new HeadlessHost();
+        var first = Make(capacity: 8, time: 10f);
+        var second = Make(capacity: 8, time: 10f);
+        var third = Make(capacity: 8, time: 10f);
+        host.StepFrames(1);
+
+        // Disabling the first moves the last trail into its place in the render system's list.
+        first.gameObject.SetActive(false);
+        for (var i = 1; i <= 3; i++)
+        {
+            first.transform.position = second.transform.position = third.transform.position = new Vector3(i, 0f, 0f);
+            host.StepFrames(1);
+        }
+        Assert.Equal(1, first.positionCount);
+        Assert.Equal(4, second.positionCount);
+        Assert.Equal(4, third.positionCount);
+
+        first.gameObject.SetActive(true);
+        host.StepFrames(1);
+        Assert.Equal(1, first.positionCount);
+        Assert.Equal(3f, first.GetPosition(0).X);
+    }
+
+    [Fact]
     public void TrailDrawsOneStripThroughTheCamera()
     {
         using var host = new HeadlessHost();
@@ -63,5 +103,10 @@ public sealed class TrailRendererTest
         }
         Assert.Equal(1, host.graphics.drawCalls);
         Assert.True(trail.isVisible);
+    }
+
+    private sealed class LateMover : Component
+    {
+        protected internal override void LateUpdate() => transform.position += new Vector3(1f, 0f, 0f);
     }
 }

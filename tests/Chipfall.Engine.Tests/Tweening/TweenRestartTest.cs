@@ -107,6 +107,33 @@ public sealed class TweenRestartTest
     }
 
     [Fact]
+    public void RetargetedFreePunchPlaysOnItsNewTargetAndEndsWithIt()
+    {
+        using var host = new HeadlessHost();
+        var first = new GameObject("first").transform;
+        var second = new GameObject("second").transform;
+        second.localScale = new Vector3(2f);
+        var target = first;
+        var punch = Tweens.Punch(() => target.localScale, v => target.localScale = v, new Vector3(0.2f), 0.1f).SetTarget(first);
+        host.Step(0.2f);
+        Assert.True(punch.isComplete);
+
+        target = second;
+        Assert.True(punch.SetTarget(second).Restart());
+        host.Step(0.05f);
+        Assert.NotEqual(new Vector3(2f), second.localScale);
+        Assert.Equal(Vector3.One, first.localScale);
+        Assert.True(Tweens.IsTweening(second));
+        Assert.False(Tweens.IsTweening(first));
+
+        GameObject.Destroy(second.gameObject);
+        host.StepFrames(2);
+        Assert.False(punch.isActive);
+        Assert.False(punch.isComplete);
+        Assert.False(punch.Restart());
+    }
+
+    [Fact]
     public void ReplayingPunchesAllocatesNothing()
     {
         using var host = new HeadlessHost();

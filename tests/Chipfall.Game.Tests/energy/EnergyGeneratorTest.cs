@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Rendering.Text;
+using Chipfall.Engine.Tweening;
 using Chipfall.Game.Energy;
 
 namespace Chipfall.Game.Tests.Energy;
@@ -77,6 +78,31 @@ public sealed class EnergyGeneratorTest : IDisposable
         generator.SpawnWater();
 
         Assert.Equal(expected, Assert.Single(scene.ActiveDrops()).GetValue());
+    }
+
+    [Fact]
+    public void ChargePictureFallsForEveryDropThoughTheLastFallHasNotEnded()
+    {
+        using var scene = new DropFlowScene();
+        var generator = new GameObject("Generator").AddComponent<EnergyGenerator>();
+        var falling = Child(generator.gameObject, "FallingEnergy").transform;
+        generator.fallingEnergy = falling;
+        scene.Run(0.1f);
+
+        generator.SpawnWater();
+        scene.Run(0.1f);
+        var halfway = falling.localPosition.Y;
+        Assert.InRange(halfway, -2.7f, 2.7f);
+        generator.SpawnWater();
+        Assert.Equal(2.8f, falling.localPosition.Y);
+        Assert.Equal(1, Tweens.manager.activeCount);
+
+        scene.Run(0.1f);
+        Assert.Equal(halfway, falling.localPosition.Y, 4);
+        scene.Run(0.15f);
+        Assert.Equal(-2.7f, falling.localPosition.Y);
+        Assert.True(falling.gameObject.activeSelf);
+        Assert.Equal(0, Tweens.manager.activeCount);
     }
 
     [Theory]

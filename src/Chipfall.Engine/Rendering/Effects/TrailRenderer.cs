@@ -5,22 +5,29 @@ using Chipfall.Engine.Tweening;
 namespace Chipfall.Engine.Rendering.Effects;
 
 /// <summary>
-/// A fading ribbon behind a moving object. Each frame (after <c>LateUpdate</c> motion) a point is
-/// added once the object moved <see cref="minVertexDistance"/>; points older than <see cref="time"/>
-/// seconds drop off. Points sit in a fixed ring of <see cref="capacity"/> entries (the oldest is
-/// overwritten when full), so a trail allocates nothing while it runs. Along the ribbon, from the
-/// object (0) to the oldest point (1), the width goes from <see cref="startWidth"/> to
-/// <see cref="endWidth"/> and the colour follows <see cref="colorGradient"/> times
-/// <see cref="color"/>.
+/// A fading ribbon behind a moving object. Each frame, after the components' <c>LateUpdate</c>
+/// motion, the <see cref="RenderSystem"/> adds a point once the object moved
+/// <see cref="minVertexDistance"/>; points older than <see cref="time"/> seconds drop off. Points
+/// sit in a fixed ring of <see cref="capacity"/> entries (the oldest is overwritten when full), so
+/// a trail allocates nothing while it runs. Along the ribbon, from the object (0) to the oldest
+/// point (1), the width goes from <see cref="startWidth"/> to <see cref="endWidth"/> and the
+/// colour follows <see cref="colorGradient"/> times <see cref="color"/>.
 /// </summary>
 public sealed class TrailRenderer : Renderer, IColorTarget
 {
-    private Vector2[] _positions = new Vector2[24];
-    private float[] _times = new float[24];
+    // Position and time side by side: adding or expiring a point touches one entry.
+    private Point[] _points = new Point[24];
     private int _head; // index of the newest point
     private int _count;
     private Rect _bounds;
     private bool _boundsStale = true;
+    // Copies of the newest point's position and the oldest point's time, so that a frame in which
+    // the trail neither grows nor loses a point does not touch the ring.
+    private Vector2 _newest;
+    private float _oldestTime;
+
+    // Place in the render system's list of trails it steps each frame; -1 while not listed.
+    internal int trailIndex = -1;
 
     public float time { get; set; } = 0.35f;
     public float startWidth { get; set; } = 0.12f;
@@ -40,14 +47,13 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     /// <summary>Most points kept; setting it clears the trail.</summary>
     public int capacity
     {
-        get => _positions.Length;
+        get => _points.Length;
         set
         {
             var size = Math.Max(2, value);
-            if (size == _positions.Length)
+            if (size == _points.Length)
                 return;
-            _positions = new Vector2[size];
-            _times = new float[size];
+            _points = new Point[size];
             Clear();
         }
     }
@@ -59,7 +65,7 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     {
         if ((uint)index >= (uint)_count)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"The trail has {_count} points.");
-        return _positions[RingIndex(index)];
+        return _points[RingIndex(index)].position;
     }
 
     /// <summary>Forgets every point, e.g. when a pooled object jumps to a new place.</summary>
@@ -79,11 +85,18 @@ public sealed class TrailRenderer : Renderer, IColorTarget
         }
     }
 
-    protected override void OnRendererEnabled() => Clear();
-
-    protected internal override void LateUpdate()
+    protected override void OnRendererEnabled()
     {
-        var current = now;
+        Clear();
+        renderSystem.AddTrail(this);
+    }
+
+    protected override void OnRendererDisabled() => renderSystem.RemoveTrail(this);
+
+    /// <summary>The frame's step, given the clock's scaled and unscaled time.</summary>
+    internal void Step(float scaledTime, float unscaledTime)
+    {
+        var current = useUnscaledTime ? unscaledTime : scaledTime;
         if (emitting)
         {
             var p = transform.position;
@@ -97,23 +110,30 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     /// <summary>Records a point now (normally done each frame from the transform).</summary>
     public void AddPoint(Vector2 position, float at)
     {
-        if (_count > 0 && Vector2.DistanceSquared(_positions[_head], position) < minVertexDistance * minVertexDistance)
+        if (_count > 0 && Vector2.DistanceSquared(_newest, position) < minVertexDistance * minVertexDistance)
             return;
-        _head = _count == 0 ? 0 : (_head + 1) % _positions.Length;
-        _positions[_head] = position;
-        _times[_head] = at;
+        if (_count == 0 || ++_head == _points.Length)
+            _head = 0;
+        _points[_head] = new Point(position, at);
+        _newest = position;
         _boundsStale = true;
-        if (_count < _positions.Length)
-            _count++;
+        if (_count == _points.Length)
+            _oldestTime = _points[RingIndex(0)].time; // a full ring just lost its oldest point
+        else if (++_count == 1)
+            _oldestTime = at;
     }
 
     private void Expire(float current)
     {
-        while (_count > 0 && current - _times[RingIndex(0)] > time)
+        while (_count > 0 && current - _oldestTime > time)
+        {
             _count--;
+            if (_count > 0)
+                _oldestTime = _points[RingIndex(0)].time;
+        }
     }
 
-    private int RingIndex(int fromOldest) => (_head - (_count - 1) + fromOldest + _positions.Length * 2) % _positions.Length;
+    private int RingIndex(int fromOldest) => (_head - (_count - 1) + fromOldest + _points.Length * 2) % _points.Length;
 
     private void UpdateBounds()
     {
@@ -121,11 +141,11 @@ public sealed class TrailRenderer : Renderer, IColorTarget
         var min = new Vector2(p.X, p.Y);
         var max = min;
         // Walk the ring from the oldest point without a modulo per point.
-        var length = _positions.Length;
+        var length = _points.Length;
         var index = _count == 0 ? 0 : RingIndex(0);
         for (var i = 0; i < _count; i++)
         {
-            var q = _positions[index];
+            var q = _points[index].position;
             min = Vector2.Min(min, q);
             max = Vector2.Max(max, q);
             if (++index == length)
@@ -160,9 +180,9 @@ public sealed class TrailRenderer : Renderer, IColorTarget
         AddVertex(view, centers, halfWidths, colors, ref used, new Vector2(p.X, p.Y), 0f);
         for (var i = _count - 1; i >= 0; i--)
         {
-            var index = RingIndex(i);
-            var age = Mathf.Clamp01((current - _times[index]) / time);
-            AddVertex(view, centers, halfWidths, colors, ref used, _positions[index], age);
+            ref readonly var point = ref _points[RingIndex(i)];
+            var age = Mathf.Clamp01((current - point.time) / time);
+            AddVertex(view, centers, halfWidths, colors, ref used, point.position, age);
         }
         PathStrip.Draw(system, graphics, centers, halfWidths, colors, used, closed: false);
     }
@@ -178,4 +198,6 @@ public sealed class TrailRenderer : Renderer, IColorTarget
         colors[used] = tint * color;
         used++;
     }
+
+    private readonly record struct Point(Vector2 position, float time);
 }
