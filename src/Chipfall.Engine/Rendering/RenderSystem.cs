@@ -68,14 +68,9 @@ public sealed class RenderSystem : EngineSystem
 
     internal void Remove(Renderer renderer)
     {
-        var index = renderer.listIndex;
-        if (index < 0)
+        if (renderer.listIndex < 0)
             return;
-        var last = _renderers.Count - 1;
-        var moved = _renderers[last];
-        _renderers[index] = moved;
-        moved.listIndex = index;
-        _renderers.RemoveAt(last);
+        SwapRemove(_renderers, renderer.listIndex, static (moved, index) => moved.listIndex = index);
         renderer.listIndex = -1;
     }
 
@@ -89,15 +84,21 @@ public sealed class RenderSystem : EngineSystem
 
     internal void RemoveTrail(TrailRenderer trail)
     {
-        var index = trail.trailIndex;
-        if (index < 0)
+        if (trail.trailIndex < 0)
             return;
-        var last = _trails.Count - 1;
-        var moved = _trails[last];
-        _trails[index] = moved;
-        moved.trailIndex = index;
-        _trails.RemoveAt(last);
+        SwapRemove(_trails, trail.trailIndex, static (moved, index) => moved.trailIndex = index);
         trail.trailIndex = -1;
+    }
+
+    // Order in these lists does not matter (drawing sorts by enable number), so removal moves the
+    // last entry into the hole and tells it its new index.
+    private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        var last = list.Count - 1;
+        var moved = list[last];
+        list[index] = moved;
+        setIndex(moved, index);
+        list.RemoveAt(last);
     }
 
     internal void AddCamera(Camera camera)
