@@ -64,7 +64,10 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
     public void OnEndDrag(PointerEventData eventData)
     {
         isDrag = false;
-        if (isTileManagerCPU)
+        RaycastPointer(eventData);
+        if (IsOverInterface())
+            ReturnFromInterface();
+        else if (isTileManagerCPU)
             EndDragOnReactor();
         else
             EndDragOnBoard();
@@ -190,6 +193,34 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
         EnergyGenerator.Instance?.UpdateEnergyTime();
         if (GameManager.Instance != null && GameManager.Instance.IsWorld2)
             DamageGenerator.Instance?.UpdateEnergyTime();
+    }
+
+    // Let go over a button, the level header or a shop row, the chip goes back: left on a cell
+    // under the interface, it could not be picked up again.
+    private void ReturnFromInterface()
+    {
+        ReturnToBeginPos();
+        if (isTileManagerCPU)
+        {
+            TileManagerCPU.Instance?.ClearAllColor();
+            return;
+        }
+        var board = TileManager.Instance;
+        board?.ClearAllColor();
+        board?.BeginClearOrReturnCells(beginAnchor, sizePos, true);
+    }
+
+    private static bool IsOverInterface()
+    {
+        var overInterface = false;
+        for (var i = 0; i < PointerHits.Count; i++)
+        {
+            var hit = PointerHits[i];
+            if (hit.tag == Tags.RemoveItem)
+                return false;
+            overInterface |= hit.module == RaycastModule.Interface && (hit.tag == Tags.BgUI || hit.tag == Tags.Slot);
+        }
+        return overInterface;
     }
 
     private static bool IsOverTrash()

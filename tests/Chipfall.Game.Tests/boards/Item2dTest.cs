@@ -2,6 +2,7 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Hosting;
 using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
@@ -165,6 +166,26 @@ public class Item2dTest
         Assert.Same(dragged, scene.ChipAt(new Vector3Int(-2, 0)));
         Assert.Same(other, scene.ChipAt(new Vector3Int(2, 2)));
         AssertSavedMatchesBoard(scene);
+    }
+
+    [Fact]
+    public void DraggedChipLetGoOverTheLevelHeaderGoesBack()
+    {
+        using var scene = new BoardScene();
+        var chip = scene.Place(BoardScene.BitMiner, 1, new Vector3Int(-1, 0));
+        var start = chip.transform.position;
+        var header = GameObject.Find("ProgressHeader")!.GetComponent<RectTransform>()!.screenRect;
+        // Open the cell under the header, so the board alone would take the chip there.
+        var under = scene.camera.ScreenToWorldPoint(new Vector2(header.x + header.width * 0.75f, header.y + header.height / 2f));
+        scene.board.AddCellToExpandZone(new Vector3(under.X, under.Y, 0f));
+
+        scene.Drag(new Vector3Int(-1, 0), new Vector3(under.X, under.Y, 0f));
+
+        Assert.Equal(start, chip.transform.position);
+        Assert.Same(chip, scene.ChipAt(new Vector3Int(-1, 0)));
+        Assert.Single(scene.Chips());
+        var records = scene.saved.Where(item => !item.expandTile).ToList();
+        Assert.Equal(new Vector3Int(-1, 0), Assert.Single(records).pos);
     }
 
     [Fact]
