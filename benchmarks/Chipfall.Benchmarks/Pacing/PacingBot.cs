@@ -11,7 +11,8 @@ namespace Chipfall.Benchmarks.Pacing;
 /// frames longer than that only run more physics steps per frame), --think S (2 game seconds
 /// between decisions), --ads none|expand (none: every rewarded advertisement is declined, as the
 /// advertising stub does; expand: the player takes the expand-zone offer whenever the ad-rewards
-/// timer would show it, 200 s apart from shop level 20), --verbose (every move).
+/// timer would show it, 200 s apart from shop level 20), --verbose (every move), --save-to DIR (play
+/// into a fresh save there, which the game opens with --data-dir DIR).
 /// Exit code 0 when stage 2 opened within the run.
 /// </summary>
 internal static class PacingBot
@@ -26,6 +27,7 @@ internal static class PacingBot
             thinkSeconds = Option(args, "--think", 2f),
             takeExpandZoneAds = Text(args, "--ads", "none") == "expand",
             verbose = Array.IndexOf(args, "--verbose") >= 0,
+            saveDirectory = Array.IndexOf(args, "--save-to") >= 0 ? Text(args, "--save-to", "") : null,
         };
         var wall = Stopwatch.StartNew();
         var player = new PacingPlayer(options);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Chipfall.Engine.Hosting;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
+using Chipfall.Engine.Storage;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
@@ -32,6 +33,7 @@ internal sealed class PacingPlayer
         public float thinkSeconds = 2f;
         public bool takeExpandZoneAds;
         public bool verbose;
+        public string? saveDirectory;
     }
 
     private const int DragSteps = 8;
@@ -46,6 +48,7 @@ internal sealed class PacingPlayer
 
     private readonly Options _options;
     private readonly HeadlessHost _host;
+    private readonly SqlitePreferenceStore? _store;
     private readonly MainSceneBuilder.Result _scene;
     private readonly PacingTimeline _timeline = new();
     private readonly List<RaycastResult> _hits = new();
@@ -66,10 +69,21 @@ internal sealed class PacingPlayer
     public PacingPlayer(Options options)
     {
         _options = options;
-        _host = new HeadlessHost(seed: options.seed, frameTime: options.frameTime);
+        // With a save directory the run plays into a real store there, so the game can open it.
+        _store = options.saveDirectory == null ? null : new SqlitePreferenceStore(PrepareSave(options.saveDirectory));
+        _host = new HeadlessHost(_store, seed: options.seed, frameTime: options.frameTime);
         using (_host.context.BeginConstruction())
             _scene = MainSceneBuilder.Build(_host.context);
         _host.StepFrames(1);
+    }
+
+    private static string PrepareSave(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        var path = Path.Combine(directory, "prefs.db");
+        if (File.Exists(path))
+            throw new IOException($"{path} exists already; the pacing bot only writes a fresh save.");
+        return path;
     }
 
     private TileManager board => TileManager.Instance!;
@@ -103,6 +117,12 @@ internal sealed class PacingPlayer
         }
         _timeline.Print();
         Console.WriteLine($"purchases {_purchases} (reactor {_reactorPurchases}), board merges {_merges}, chips moved {_moves}, sold {_sold}, rerolls {_rerolls}, cells opened {_cellsOpened}, shop level {shop.levelItem}");
+        if (_store != null)
+        {
+            _host.Dispose();
+            _store.Dispose();
+            Console.WriteLine($"saved to {_options.saveDirectory}: play it with dotnet run --project src/Chipfall -- --data-dir {_options.saveDirectory}");
+        }
         return _timeline.stage2Time != null;
     }
 
