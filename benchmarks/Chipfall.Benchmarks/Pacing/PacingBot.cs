@@ -21,32 +21,18 @@ internal static class PacingBot
     {
         var options = new PacingPlayer.Options
         {
-            minutes = Option(args, "--minutes", 120f),
-            seed = (int)Option(args, "--seed", 1f),
-            frameTime = Option(args, "--frame", 1f / 30f),
-            thinkSeconds = Option(args, "--think", 2f),
-            takeExpandZoneAds = Text(args, "--ads", "none") == "expand",
-            verbose = Array.IndexOf(args, "--verbose") >= 0,
-            saveDirectory = Array.IndexOf(args, "--save-to") >= 0 ? Text(args, "--save-to", "") : null,
+            minutes = BenchmarkArgs.Float(args, "--minutes", 120f),
+            seed = BenchmarkArgs.Int(args, "--seed", 1),
+            frameTime = BenchmarkArgs.Float(args, "--frame", 1f / 30f),
+            thinkSeconds = BenchmarkArgs.Float(args, "--think", 2f),
+            takeExpandZoneAds = BenchmarkArgs.Text(args, "--ads") == "expand",
+            verbose = BenchmarkArgs.Has(args, "--verbose"),
+            saveDirectory = BenchmarkArgs.Text(args, "--save-to"),
         };
         var wall = Stopwatch.StartNew();
         var player = new PacingPlayer(options);
         var stage2 = player.Play();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wall time {wall.Elapsed.TotalSeconds:0.0} s"));
         return stage2 ? 0 : 1;
-    }
-
-    private static float Option(string[] args, string name, float fallback)
-    {
-        var index = Array.IndexOf(args, name);
-        return index >= 0 && index + 1 < args.Length && float.TryParse(args[index + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : fallback;
-    }
-
-    private static string Text(string[] args, string name, string fallback)
-    {
-        var index = Array.IndexOf(args, name);
-        return index >= 0 && index + 1 < args.Length ? args[index + 1] : fallback;
     }
 }

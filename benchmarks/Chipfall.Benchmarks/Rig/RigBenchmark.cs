@@ -30,16 +30,16 @@ internal static class RigBenchmark
 
     public static int Run(string[] args)
     {
-        var columns = Option(args, "--columns", 96);
-        var rows = Option(args, "--rows", 96);
-        var warmup = Option(args, "--warmup", 150);
-        var frames = Option(args, "--frames", 900);
-        var dropsTarget = Option(args, "--drops-target", 0);
-        var hold = Option(args, "--hold", 0);
+        var columns = BenchmarkArgs.Int(args, "--columns", 96);
+        var rows = BenchmarkArgs.Int(args, "--rows", 96);
+        var warmup = BenchmarkArgs.Int(args, "--warmup", 150);
+        var frames = BenchmarkArgs.Int(args, "--frames", 900);
+        var dropsTarget = BenchmarkArgs.Int(args, "--drops-target", 0);
+        var hold = BenchmarkArgs.Int(args, "--hold", 0);
         if (hold > 0)
             dropsTarget = 0;
 
-        using var profile = Array.IndexOf(args, "--profile") >= 0 ? new RigProfile() : null;
+        using var profile = BenchmarkArgs.Has(args, "--profile") ? new RigProfile() : null;
         using var host = new HeadlessHost();
         profile?.Attach(host.context);
         var rig = DropRig.Build(host.context, columns, rows, stress: true, withCamera: false);
@@ -141,11 +141,4 @@ internal static class RigBenchmark
         rig.generator.energyTime = surplus < 0 ? HoldFeedInterval : float.PositiveInfinity;
     }
 
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var index = Array.IndexOf(args, name);
-        return index >= 0 && index + 1 < args.Length && int.TryParse(args[index + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : fallback;
-    }
 }

@@ -19,10 +19,10 @@ internal static class StoreBenchmark
 
     public static int Run(string[] args)
     {
-        var frames = Option(args, "--frames", 10_000);
-        var setsPerFrame = Option(args, "--sets", 1_000);
-        var keyCount = Option(args, "--keys", 50);
-        var fps = Option(args, "--fps", 0);
+        var frames = BenchmarkArgs.Int(args, "--frames", 10_000);
+        var setsPerFrame = BenchmarkArgs.Int(args, "--sets", 1_000);
+        var keyCount = BenchmarkArgs.Int(args, "--keys", 50);
+        var fps = BenchmarkArgs.Int(args, "--fps", 0);
 
         var directory = Path.Combine(Path.GetTempPath(), "chipfall-store-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(directory);
@@ -132,13 +132,6 @@ internal static class StoreBenchmark
         return texts;
     }
 
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var index = Array.IndexOf(args, name);
-        return index >= 0 && index + 1 < args.Length && int.TryParse(args[index + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : fallback;
-    }
 
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }
