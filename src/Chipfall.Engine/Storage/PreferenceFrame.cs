@@ -9,9 +9,13 @@ internal sealed class PreferenceFrame
 {
     public readonly Dictionary<string, PreferenceValue?> changes = new(StringComparer.Ordinal);
 
+    /// <summary>Keys whose stored value could not be read: the writer copies their rows aside before
+    /// it first replaces them. A later clear of the store does not drop these.</summary>
+    public readonly HashSet<string> setAside = new(StringComparer.Ordinal);
+
     public bool deleteAll { get; private set; }
 
-    public bool isEmpty => !deleteAll && changes.Count == 0;
+    public bool isEmpty => !deleteAll && changes.Count == 0 && setAside.Count == 0;
 
     /// <summary>How many ended frames these changes hold.</summary>
     public long frameCount { get; private set; }
@@ -21,6 +25,8 @@ internal sealed class PreferenceFrame
     public void Set(string key, PreferenceValue value) => changes[key] = value;
 
     public void Delete(string key) => changes[key] = null;
+
+    public void SetAside(string key) => setAside.Add(key);
 
     public void DeleteAll()
     {
@@ -35,12 +41,15 @@ internal sealed class PreferenceFrame
             DeleteAll();
         foreach (var change in later.changes)
             changes[change.Key] = change.Value;
+        foreach (var key in later.setAside)
+            setAside.Add(key);
         frameCount += later.frameCount;
     }
 
     public void Clear()
     {
         changes.Clear();
+        setAside.Clear();
         deleteAll = false;
         frameCount = 0;
     }

@@ -10,6 +10,9 @@ namespace Chipfall.Engine.Storage;
 /// </summary>
 internal sealed class PreferenceStatements : IDisposable
 {
+    public const string SetAsideTable = "set_aside";
+
+    private readonly SqliteConnection _connection;
     private readonly sqlite3 _db;
     private readonly sqlite3_stmt _begin;
     private readonly sqlite3_stmt _commit;
@@ -17,9 +20,11 @@ internal sealed class PreferenceStatements : IDisposable
     private readonly sqlite3_stmt _upsert;
     private readonly sqlite3_stmt _delete;
     private readonly sqlite3_stmt _deleteAll;
+    private sqlite3_stmt? _copyAside;
 
     public PreferenceStatements(SqliteConnection connection)
     {
+        _connection = connection;
         _db = connection.Handle ?? throw new InvalidOperationException("The preference connection is not open.");
         _begin = Prepare("BEGIN IMMEDIATE");
         _commit = Prepare("COMMIT");
@@ -56,6 +61,24 @@ internal sealed class PreferenceStatements : IDisposable
         Step(_upsert);
     }
 
+    /// <summary>Copies the row under the key, as stored, into the set-aside table (made on first
+    /// use, so a file that never needed it is left as it was).</summary>
+    public void CopyAside(string key, string when)
+    {
+        if (_copyAside is null)
+        {
+            // No column types: the raw value is kept exactly, whatever it was.
+            PreferenceConnection.Execute(_connection,
+                $"CREATE TABLE IF NOT EXISTS {SetAsideTable} (key TEXT NOT NULL, type, int_value, float_value, text_value, replaced_at TEXT NOT NULL)");
+            _copyAside = Prepare(
+                $"INSERT INTO {SetAsideTable} (key, type, int_value, float_value, text_value, replaced_at) " +
+                "SELECT key, type, int_value, float_value, text_value, ?2 FROM prefs WHERE key = ?1");
+        }
+        Check(raw.sqlite3_bind_text16(_copyAside, 1, key.AsSpan()));
+        Check(raw.sqlite3_bind_text16(_copyAside, 2, when.AsSpan()));
+        Step(_copyAside);
+    }
+
     public void Delete(string key)
     {
         Check(raw.sqlite3_bind_text16(_delete, 1, key.AsSpan()));
@@ -90,5 +113,6 @@ internal sealed class PreferenceStatements : IDisposable
         _upsert.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
+        _copyAside?.Dispose();
     }
 }

@@ -9,20 +9,32 @@ namespace Chipfall.Engine.Storage;
 /// survives a crash of the process. Opening loads every row into memory; from then on reads never
 /// touch the disk, every set applies at once in memory, and <see cref="EndFrame"/> only hands the
 /// frame's changed keys to a background writer. A file that is not a readable database is renamed
-/// aside (never deleted) and a new store is started in its place.
+/// aside (never deleted) and a new store is started in its place. A single value that cannot be
+/// read is copied into the file's <see cref="SetAsideTable"/> before the game first replaces it.
 /// </summary>
 public sealed class SqlitePreferenceStore : PreferenceCache
 {
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
+    /// <summary>Rows copied here keep the raw stored value with the time it was replaced.</summary>
+    public const string SetAsideTable = PreferenceStatements.SetAsideTable;
+
     private readonly SqlitePreferenceWriter? _writer;
     private PreferenceFrame _frame = new();
     private bool _changedThisFrame;
     private bool _disposed;
+    private string? _openProblem;
 
-    public SqlitePreferenceStore(string path)
+    public SqlitePreferenceStore(string path) : this(path, readOnly: false)
     {
+    }
+
+    /// <summary>Test hook: <paramref name="readOnly"/> opens the file the way a write-protected one
+    /// opens, until <see cref="readOnlyForTest"/> is cleared.</summary>
+    internal SqlitePreferenceStore(string path, bool readOnly)
+    {
+        readOnlyForTest = readOnly;
         this.path = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(this.path)!);
         var connection = OpenOrRecover();
@@ -30,18 +42,30 @@ public sealed class SqlitePreferenceStore : PreferenceCache
         {
             // The file is kept as it is for the next run; this session still plays from memory.
             Log.Error($"Preferences at {this.path} cannot be opened; this session's changes will not be saved.");
+            _openProblem = "the save file cannot be opened";
             return;
         }
-        _writer = new SqlitePreferenceWriter(connection, this.path);
+        _writer = new SqlitePreferenceWriter(connection, this.path, () => PreferenceConnection.Open(this.path, readOnlyForTest));
     }
 
     public string path { get; }
+
+    public override string? filePath => path;
+
+    internal volatile bool readOnlyForTest;
+
+    public override string? saveProblem => _writer is null ? _openProblem : _writer.problem;
+
+    protected override string keptNote =>
+        $"It is copied to the table \"{SetAsideTable}\" in {path} before it is first replaced.";
 
     /// <summary>False when the file could not be opened at all and the store lives only in memory.</summary>
     public bool isPersistent => _writer is not null;
 
     /// <summary>Where a file that could not be read was moved, if that happened at open.</summary>
-    public string? quarantinedPath { get; private set; }
+    public override string? quarantinedPath => _quarantinedPath;
+
+    private string? _quarantinedPath;
 
     /// <summary>Frames that ended with changes and are not yet committed.</summary>
     public long backlog => _writer?.backlog ?? 0;
@@ -60,20 +84,26 @@ public sealed class SqlitePreferenceStore : PreferenceCache
         }
     }
 
-    protected override void OnWritten(string key, PreferenceValue value)
+    protected override void OnWritten(string key, PreferenceValue value, bool wasUnreadable)
     {
+        if (wasUnreadable)
+            _frame.SetAside(key);
         _frame.Set(key, value);
         _changedThisFrame = true;
     }
 
-    protected override void OnDeleted(string key)
+    protected override void OnDeleted(string key, bool wasUnreadable)
     {
+        if (wasUnreadable)
+            _frame.SetAside(key);
         _frame.Delete(key);
         _changedThisFrame = true;
     }
 
     protected override void OnDeletedAll()
     {
+        foreach (var key in unreadable)
+            _frame.SetAside(key);
         _frame.DeleteAll();
         _changedThisFrame = true;
     }
@@ -137,23 +167,11 @@ public sealed class SqlitePreferenceStore : PreferenceCache
     private bool TryOpen(out SqliteConnection? connection, out Exception? error)
     {
         values.Clear();
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after a failed open and block the rename.
-            Pooling = false,
-        };
-        connection = new SqliteConnection(builder.ToString());
+        unreadable.Clear();
+        connection = null;
         try
         {
-            connection.Open();
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = NORMAL");
-            Execute(connection, "PRAGMA busy_timeout = 5000");
-            // Checkpoints run on the writer thread at its own pace, never inside a frame.
-            Execute(connection, "PRAGMA wal_autocheckpoint = 0");
-            Execute(connection, "PRAGMA journal_size_limit = 4194304");
+            connection = PreferenceConnection.Open(path, readOnlyForTest);
             CheckIntegrity(connection);
             Execute(connection,
                 "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, " +
@@ -164,9 +182,10 @@ public sealed class SqlitePreferenceStore : PreferenceCache
         }
         catch (Exception failure) when (failure is SqliteException or CorruptStoreException or InvalidCastException or IOException or UnauthorizedAccessException)
         {
-            connection.Dispose();
+            connection?.Dispose();
             connection = null;
             values.Clear();
+            unreadable.Clear();
             error = failure;
             return false;
         }
@@ -189,19 +208,45 @@ public sealed class SqlitePreferenceStore : PreferenceCache
         while (reader.Read())
         {
             var key = reader.GetString(0);
-            var type = (PreferenceType)reader.GetInt32(1);
-            PreferenceValue? value = type switch
+            if (ReadValue(reader) is { } loaded)
             {
-                PreferenceType.Int when !reader.IsDBNull(2) => PreferenceValue.Of(reader.GetInt32(2)),
-                PreferenceType.Float when !reader.IsDBNull(3) => PreferenceValue.Of((float)reader.GetDouble(3)),
-                PreferenceType.String when !reader.IsDBNull(4) => PreferenceValue.Of(reader.GetString(4)),
-                _ => null,
-            };
-            if (value is { } loaded)
                 values[key] = loaded;
-            else
-                Log.Error($"Preference \"{key}\" in {path} has no readable value (type {(int)type}); it is left on disk and read as absent.");
+                continue;
+            }
+            unreadable.Add(key);
+            Log.Error($"Preference \"{key}\" in {path} has no readable value (type {reader.GetValue(1)}, stored {Describe(reader)}); it is read as absent. {keptNote}");
         }
+    }
+
+    /// <summary>The row's value, or null when its type code or value does not fit what the game
+    /// stores (a number outside 32 bits, a missing value, text where a number belongs).</summary>
+    private static PreferenceValue? ReadValue(SqliteDataReader reader)
+    {
+        if (reader.GetFieldType(1) != typeof(long))
+            return null;
+        var code = reader.GetInt64(1);
+        switch (code)
+        {
+            case (long)PreferenceType.Int when reader.GetFieldType(2) == typeof(long):
+                var number = reader.GetInt64(2);
+                return number is >= int.MinValue and <= int.MaxValue ? PreferenceValue.Of((int)number) : null;
+            case (long)PreferenceType.Float when reader.GetFieldType(3) is var t && (t == typeof(double) || t == typeof(long)):
+                return PreferenceValue.Of((float)reader.GetDouble(3));
+            case (long)PreferenceType.String when !reader.IsDBNull(4):
+                return PreferenceValue.Of(reader.GetString(4));
+            default:
+                return null;
+        }
+    }
+
+    private static string Describe(SqliteDataReader reader)
+    {
+        for (var column = 2; column <= 4; column++)
+        {
+            if (!reader.IsDBNull(column))
+                return Convert.ToString(reader.GetValue(column), CultureInfo.InvariantCulture) ?? "";
+        }
+        return "nothing";
     }
 
     private bool MoveAside()
@@ -225,19 +270,14 @@ public sealed class SqlitePreferenceStore : PreferenceCache
             Log.Error($"The unreadable preferences at {path} could not be moved aside: {error.Message}");
             return false;
         }
-        quarantinedPath = aside;
+        _quarantinedPath = aside;
         Log.Error($"The unreadable preferences were kept as {aside}.");
         return true;
     }
 
     private static readonly string[] JournalSuffixes = { "-wal", "-shm" };
 
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    private static void Execute(SqliteConnection connection, string sql) => PreferenceConnection.Execute(connection, sql);
 
     private sealed class CorruptStoreException(string message) : Exception(message);
 }

@@ -11,8 +11,10 @@ namespace Chipfall.Engine.Storage;
 /// keeps adding later frames to the set it holds and tries again at the next frame. Frames are
 /// never split or reordered, so the file always holds the state at the end of some whole frame,
 /// and the few sets in circulation bound memory however far the disk falls behind. A failed commit
-/// (disk full, I/O error) keeps its changes and is retried at the next hand-off, so nothing is lost
-/// while the process lives. The writer owns the connection.
+/// (disk full, I/O error, a read-only file) keeps its changes and is retried every second and at
+/// each hand-off, so nothing is lost while the process lives; a connection that SQLite opened
+/// read-only is reopened for each retry, since it would never become writable. The writer owns
+/// the connection.
 /// </summary>
 internal sealed class SqlitePreferenceWriter : IDisposable
 {
@@ -21,14 +23,17 @@ internal sealed class SqlitePreferenceWriter : IDisposable
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(10);
 
-    private readonly SqliteConnection _connection;
+    private const int SqliteReadOnly = 8;
+
+    private readonly Func<SqliteConnection> _reopen;
+    private SqliteConnection _connection;
     private readonly string _path;
     private readonly ConcurrentQueue<PreferenceFrame> _spares = new();
     private readonly SemaphoreSlim _wake = new(0);
     private readonly object _progressGate = new();
     private readonly Thread _thread;
     private readonly PreferenceFrame _merged = new();
-    private readonly PreferenceStatements _statements;
+    private PreferenceStatements _statements;
 
     private PreferenceFrame? _slot;
     private int _signalled;
@@ -40,14 +45,22 @@ internal sealed class SqlitePreferenceWriter : IDisposable
     private long _rowWrites;
     private int _commitsSinceCheckpoint;
     private bool _failing;
+    private bool _readOnly;
+    private volatile string? _problem;
 
-    public SqlitePreferenceWriter(SqliteConnection connection, string path)
+    public SqlitePreferenceWriter(SqliteConnection connection, string path, Func<SqliteConnection> reopen)
     {
         _connection = connection;
         _path = path;
+        _reopen = reopen;
         for (var i = 0; i < SpareFrames; i++)
             _spares.Enqueue(new PreferenceFrame());
         _statements = new PreferenceStatements(connection);
+        if (PreferenceConnection.IsReadOnly(connection))
+        {
+            _readOnly = true;
+            ReportFailure(ReadOnlyProblem, "the file is write-protected");
+        }
         _thread = new Thread(Run) { IsBackground = true, Name = "Preference writer" };
         _thread.Start();
     }
@@ -61,6 +74,11 @@ internal sealed class SqlitePreferenceWriter : IDisposable
     public long rowWriteCount => Interlocked.Read(ref _rowWrites);
 
     public long failedAttemptCount => Interlocked.Read(ref _failedAttempts);
+
+    /// <summary>Why the last attempt to save failed, in plain words; null once saving works.</summary>
+    public string? problem => _problem;
+
+    private const string ReadOnlyProblem = "the save file is read-only";
 
     /// <summary>Test hook: runs inside each commit before anything is written; throwing from it
     /// simulates a failing disk.</summary>
@@ -122,8 +140,12 @@ internal sealed class SqlitePreferenceWriter : IDisposable
                 _wake.Wait(_failing ? RetryDelay : Timeout.InfiniteTimeSpan);
                 Volatile.Write(ref _signalled, 0);
                 Drain();
+                if (_readOnly)
+                    TryReopen();
                 if (!_merged.isEmpty)
                     TryCommit();
+                else if (_failing && !_readOnly)
+                    Recovered();
                 if (_stopping && Volatile.Read(ref _slot) is null)
                     break;
             }
@@ -161,21 +183,16 @@ internal sealed class SqlitePreferenceWriter : IDisposable
             Interlocked.Add(ref _framesCommitted, _merged.frameCount);
             _merged.Clear();
             if (_failing)
-            {
-                _failing = false;
-                Log.Info($"Preferences are being saved to {_path} again.");
-            }
+                Recovered();
             if (++_commitsSinceCheckpoint >= CheckpointEveryCommits)
                 Checkpoint("PASSIVE");
         }
         catch (Exception error)
         {
             Interlocked.Increment(ref _failedAttempts);
-            if (!_failing)
-            {
-                _failing = true;
-                Log.Error($"Preferences could not be saved to {_path} ({error.Message}); {_merged.changes.Count} changed keys are kept in memory and saving is retried.");
-            }
+            if (error is SqliteException { SqliteErrorCode: SqliteReadOnly })
+                _readOnly = true;
+            ReportFailure(PlainReason(error), error.Message);
         }
         finally
         {
@@ -184,12 +201,68 @@ internal sealed class SqlitePreferenceWriter : IDisposable
         }
     }
 
+    private void ReportFailure(string reason, string detail)
+    {
+        _problem = reason;
+        if (_failing)
+            return;
+        _failing = true;
+        Log.Error($"Preferences could not be saved to {_path} ({detail}); {_merged.changes.Count} changed keys are kept in memory and saving is retried.");
+    }
+
+    private void Recovered()
+    {
+        _failing = false;
+        _problem = null;
+        Log.Info($"Preferences are being saved to {_path} again.");
+    }
+
+    private static string PlainReason(Exception error) => error switch
+    {
+        SqliteException { SqliteErrorCode: SqliteReadOnly } => ReadOnlyProblem,
+        SqliteException { SqliteErrorCode: 13 } => "the disk is full",
+        SqliteException { SqliteErrorCode: 5 or 6 } => "another program is holding the save file",
+        SqliteException { SqliteErrorCode: 10 } => "the disk reported an error",
+        _ => error.Message,
+    };
+
+    /// <summary>Opens the file afresh: SQLite keeps a connection read-only for its whole life, so
+    /// a file made writable again is only seen through a new one.</summary>
+    private void TryReopen()
+    {
+        SqliteConnection fresh;
+        try
+        {
+            fresh = _reopen();
+        }
+        catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        if (PreferenceConnection.IsReadOnly(fresh))
+        {
+            fresh.Dispose();
+            return;
+        }
+        _statements.Dispose();
+        _connection.Dispose();
+        _connection = fresh;
+        _statements = new PreferenceStatements(fresh);
+        _readOnly = false;
+    }
+
     private void Commit()
     {
         _statements.Begin();
         try
         {
             commitFault?.Invoke();
+            if (_merged.setAside.Count > 0)
+            {
+                var when = DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+                foreach (var key in _merged.setAside)
+                    _statements.CopyAside(key, when);
+            }
             if (_merged.deleteAll)
                 _statements.DeleteAll();
             foreach (var change in _merged.changes)
@@ -231,6 +304,8 @@ internal sealed class SqlitePreferenceWriter : IDisposable
         for (var attempt = 0; attempt < 3 && !_merged.isEmpty; attempt++)
         {
             Thread.Sleep(attempt * 100);
+            if (_readOnly)
+                TryReopen();
             TryCommit();
         }
         if (!_merged.isEmpty)

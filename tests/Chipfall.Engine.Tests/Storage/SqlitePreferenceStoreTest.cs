@@ -178,6 +178,160 @@ public sealed class SqlitePreferenceStoreTest : IDisposable
         Assert.Equal(3, reopened.GetInt("level"));
     }
 
+    public static TheoryData<string, string> UnreadableRows => new()
+    {
+        { "an integer outside 32 bits", "UPDATE prefs SET int_value = 1099511627776 WHERE key = 'LevelItem'" },
+        { "a type code outside 32 bits", "UPDATE prefs SET type = 1099511627776 WHERE key = 'LevelItem'" },
+        { "an unknown type code", "UPDATE prefs SET type = 9 WHERE key = 'LevelItem'" },
+        { "text where the number belongs", "UPDATE prefs SET int_value = 'lots' WHERE key = 'LevelItem'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableRows))]
+    public void AnUnreadableRowIsReportedReadAsAbsentAndCopiedAsideBeforeItIsReplaced(string damage, string sql)
+    {
+        using (var store = new SqlitePreferenceStore(dbPath))
+        {
+            store.SetInt("LevelItem", 4);
+            store.SetInt("Sound", 0);
+        }
+        var raw = ReadRaw("SELECT type, int_value FROM prefs WHERE key = 'LevelItem'");
+        Execute(sql);
+        var damaged = ReadRaw("SELECT type, int_value FROM prefs WHERE key = 'LevelItem'");
+        Assert.NotEqual(raw, damaged);
+
+        using (var store = new SqlitePreferenceStore(dbPath))
+        {
+            Assert.False(store.HasKey("LevelItem"), damage);
+            Assert.Equal(0, store.GetInt("LevelItem"));
+            Assert.Equal(0, store.GetInt("Sound", 1));
+            Assert.Contains(SqlitePreferenceStore.SetAsideTable, Assert.Single(ErrorsAbout("\"LevelItem\"")));
+            store.SetInt("LevelItem", 1);
+            store.EndFrame();
+            store.SetInt("LevelItem", 2);
+        }
+
+        Assert.Equal(damaged, ReadRaw($"SELECT type, int_value FROM {SqlitePreferenceStore.SetAsideTable} WHERE key = 'LevelItem'"));
+        Assert.Equal("1", ReadRaw($"SELECT count(*) FROM {SqlitePreferenceStore.SetAsideTable}"));
+        using var reopened = new SqlitePreferenceStore(dbPath);
+        Assert.Equal(2, reopened.GetInt("LevelItem"));
+    }
+
+    [Fact]
+    public void WrongTypedAndUnusableValuesAreCopiedAsideOnceWhenTheyAreReplacedOrCleared()
+    {
+        using (var store = new SqlitePreferenceStore(dbPath))
+        {
+            store.SetInt("money", 500);
+            store.SetString("SaveItemGrid", "{\"Items\":[{");
+            store.SetString("Fine", "kept");
+        }
+
+        using (var store = new SqlitePreferenceStore(dbPath))
+        {
+            Assert.Equal("", store.GetString("money"));
+            store.ReportUnreadable("SaveItemGrid", "the board does not parse");
+            Assert.Single(ErrorsAbout("\"SaveItemGrid\" could not be used: the board does not parse"));
+            // A value that reads well is replaced without a copy.
+            store.SetString("Fine", "changed");
+            store.SetString("money", "{\"value\":1}");
+            store.EndFrame();
+            store.SetString("money", "{\"value\":2}");
+            store.DeleteAll();
+        }
+
+        Assert.Equal("money=500;SaveItemGrid={\"Items\":[{",
+            ReadRaw($"SELECT group_concat(key || '=' || coalesce(int_value, text_value), ';') FROM (SELECT * FROM {SqlitePreferenceStore.SetAsideTable} ORDER BY rowid)"));
+    }
+
+    [Fact]
+    public void AReadOnlyFileIsReportedAtOnceAndSavedOnceItIsWritableAgain()
+    {
+        using (var store = new SqlitePreferenceStore(dbPath))
+            store.SetInt("level", 1);
+
+        using (var store = new SqlitePreferenceStore(dbPath, readOnly: true))
+        {
+            Assert.Equal("the save file is read-only", store.saveProblem);
+            store.SetInt("level", 2);
+            store.SetString("board", "{}");
+            store.Flush();
+            Assert.True(store.backlog > 0);
+            Assert.Equal("the save file is read-only", store.saveProblem);
+
+            store.readOnlyForTest = false;
+            // No more frames: the writer's own retry finds the file writable.
+            Assert.True(SpinWait.SpinUntil(() => store.backlog == 0 && store.saveProblem == null, TimeSpan.FromSeconds(10)));
+        }
+
+        using var reopened = new SqlitePreferenceStore(dbPath);
+        Assert.Equal(2, reopened.GetInt("level"));
+        Assert.Equal("{}", reopened.GetString("board"));
+    }
+
+    [Fact]
+    public void AFailedCommitIsRetriedWithoutWaitingForAnotherChange()
+    {
+        using var store = new SqlitePreferenceStore(dbPath);
+        store.commitFault = () => throw new SqliteException("disk full", 13);
+        store.SetInt("money", 5);
+        store.Flush();
+        Assert.Equal("the disk is full", store.saveProblem);
+
+        store.commitFault = null;
+        Assert.True(SpinWait.SpinUntil(() => store.backlog == 0, TimeSpan.FromSeconds(10)));
+        Assert.Null(store.saveProblem);
+        Assert.Equal(5, ReadRawInt("money"));
+    }
+
+    [Fact]
+    public void ClosingSavesEveryFrameStillWaitingBehindASlowDisk()
+    {
+        using (var store = new SqlitePreferenceStore(dbPath))
+        {
+            store.commitFault = () => Thread.Sleep(30);
+            for (var frame = 1; frame <= 20; frame++)
+            {
+                store.SetInt("frame", frame);
+                store.SetInt("k" + frame, frame);
+                store.EndFrame();
+            }
+            store.SetString("last", "unended frame");
+            Assert.True(store.backlog > 0);
+        }
+
+        using var reopened = new SqlitePreferenceStore(dbPath);
+        Assert.Equal(20, reopened.GetInt("frame"));
+        Assert.Equal(Enumerable.Range(1, 20), Enumerable.Range(1, 20).Select(k => reopened.GetInt("k" + k)));
+        Assert.Equal("unended frame", reopened.GetString("last"));
+    }
+
+    private SqliteConnection OpenRaw()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dbPath, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private void Execute(string sql)
+    {
+        using var connection = OpenRaw();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>The first row's columns as text, joined by "|".</summary>
+    private string ReadRaw(string sql)
+    {
+        using var connection = OpenRaw();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        Assert.True(reader.Read(), "no row for " + sql);
+        return string.Join("|", Enumerable.Range(0, reader.FieldCount).Select(i => Convert.ToString(reader.GetValue(i), System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
     private int ReadRawInt(string key)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dbPath, Pooling = false }.ToString());
