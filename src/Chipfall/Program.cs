@@ -2,6 +2,7 @@ using Chipfall;
 using Chipfall.Engine.Diagnostics;
 using Chipfall.Engine.Raylib.Hosting;
 using Chipfall.Engine.Storage;
+using Chipfall.Game.Content;
 using Chipfall.Game.Presentation;
 
 var options = CommandLine.Parse(args);
@@ -16,20 +17,36 @@ if (options.error != null)
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
+DiagnosticsChannel.RestartWithoutItIfOpen();
 
 Log.AddSink(new ConsoleLogSink());
 if (!RaylibWindowHost.HasDisplay())
 {
-    Log.Error("No display found (neither DISPLAY nor WAYLAND_DISPLAY is set); Chipfall needs a graphical session. Under a headless machine, run it through xvfb-run.");
+    Log.Error(RaylibWindowHost.NoDisplayMessage);
     return 1;
 }
 
 string dataDir;
-FileLogSink logFile;
 try
 {
     dataDir = DataDirectory.Resolve(options.dataDir);
     Directory.CreateDirectory(dataDir);
+}
+catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+{
+    Log.Error($"The data directory cannot be used: {error.Message}");
+    return 1;
+}
+// Held until the process ends; taken before the log so a second game writes nothing there.
+using var folderLock = DataFolderLock.TryAcquire(dataDir);
+if (folderLock == null)
+{
+    Log.Error(DataFolderLock.AlreadyRunningMessage(dataDir));
+    return 1;
+}
+FileLogSink logFile;
+try
+{
     logFile = new FileLogSink(Path.Combine(dataDir, "chipfall.log"));
 }
 catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -39,19 +56,51 @@ catch (Exception error) when (error is IOException or UnauthorizedAccessExceptio
 }
 Log.AddSink(logFile);
 Log.Info($"Chipfall starting; data in {dataDir}");
+try
+{
+    ShippedContent.Check();
+}
+catch (ContentException error)
+{
+    Log.Error(ShippedContent.Describe(error));
+    return 1;
+}
 
 IPreferenceStore store = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"));
 var window = new WindowOptions { screenshotPath = options.screenshot, frames = options.frames };
-using var host = new RaylibWindowHost(window, store, options.seed ?? Environment.TickCount);
+RaylibWindowHost host;
 try
 {
-    GameBootstrap.Start(host.context, options.scene);
+    host = new RaylibWindowHost(window, store, options.seed ?? Environment.TickCount);
 }
-catch (ArgumentException error)
+catch (NoDisplayException error)
 {
+    store.Dispose();
     Log.Error(error.Message);
-    return 2;
+    return 1;
 }
-var code = host.Run();
-Log.Info("Chipfall closed.");
-return code;
+using (host)
+{
+    try
+    {
+        GameBootstrap.Start(host.context, options.scene);
+    }
+    catch (ArgumentException error)
+    {
+        Log.Error(error.Message);
+        return 2;
+    }
+    int code;
+    try
+    {
+        code = host.Run();
+    }
+    catch (ContentException error)
+    {
+        // A file that broke after the start check: what was played so far is still saved.
+        Log.Error(ShippedContent.Describe(error, duringPlay: true));
+        return 1;
+    }
+    Log.Info("Chipfall closed.");
+    return code;
+}

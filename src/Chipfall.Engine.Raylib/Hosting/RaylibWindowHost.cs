@@ -29,6 +29,9 @@ public sealed class RaylibWindowHost : IDisposable
         SetTraceLogLevel(RaylibLogLevel);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(options.width, options.height, options.title);
+        // Raylib returns from a failed start with no window; anything drawn next would crash.
+        if (!IsWindowReady())
+            throw new NoDisplayException();
         SetWindowMinSize(270, 480);
         SetTargetFPS(options.targetFps);
         // Escape belongs to the game (closing panels), not to the window.
@@ -46,14 +49,13 @@ public sealed class RaylibWindowHost : IDisposable
 
     public EngineContext context { get; }
 
-    /// <summary>True when a window can be opened; without a display, Raylib would abort the process.</summary>
-    public static bool HasDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
+    /// <summary>True when a window can be opened: a display is named and its server answers.
+    /// Without one, Raylib would crash the process.</summary>
+    public static bool HasDisplay() => DisplayProbe.CanOpenWindow();
+
+    /// <summary>What the player is told when no window can be opened.</summary>
+    public const string NoDisplayMessage =
+        "No display found (DISPLAY and WAYLAND_DISPLAY name no running display server); Chipfall needs a graphical session. Under a headless machine, run it through xvfb-run.";
 
     /// <summary>Runs frames until the window closes or the frame budget is spent; returns the
     /// process exit code (1 when a requested screenshot could not be written).</summary>
