@@ -1,4 +1,4 @@
-namespace Chipfall;
+namespace Chipfall.Engine.Storage;
 
 /// <summary>
 /// Keeps a second game off a data folder that one is already playing in: the lock file is held
