@@ -11,6 +11,7 @@ public sealed class CommandLine
           --frames N           run N frames and exit (default with --screenshot: 120)
           --scene NAME         open a developer scene instead of the game
           --seed N             seed of the game's random numbers
+          --window WxH         open the window at this size in pixels (default 540x960)
           --help               show this text
         """;
 
@@ -19,6 +20,7 @@ public sealed class CommandLine
     public int? frames { get; private set; }
     public string? scene { get; private set; }
     public int? seed { get; private set; }
+    public (int width, int height)? window { get; private set; }
     public bool help { get; private set; }
     public string? error { get; private set; }
 
@@ -48,6 +50,9 @@ public sealed class CommandLine
                 case "--seed":
                     result.seed = result.Int(args, ref i);
                     break;
+                case "--window":
+                    result.window = result.Size(args, ref i);
+                    break;
                 default:
                     result.error = $"Unknown option \"{arg}\".";
                     break;
@@ -76,6 +81,22 @@ public sealed class CommandLine
         if (int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value))
             return value;
         error = $"Option {option} needs a whole number, not \"{text}\".";
+        return null;
+    }
+
+    private (int, int)? Size(IReadOnlyList<string> args, ref int i)
+    {
+        var option = args[i];
+        var text = Value(args, ref i);
+        if (text == null)
+            return null;
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var height)
+            && width >= 270 && height >= 480)
+            return (width, height);
+        error = $"Option {option} needs a size such as 960x540 (at least 270 wide and 480 high), not \"{text}\".";
         return null;
     }
 

@@ -67,7 +67,9 @@ catch (ContentException error)
 }
 
 IPreferenceStore store = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"));
-var window = new WindowOptions { screenshotPath = options.screenshot, frames = options.frames };
+var window = options.window is var (width, height)
+    ? new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, width = width, height = height }
+    : new WindowOptions { screenshotPath = options.screenshot, frames = options.frames };
 RaylibWindowHost host;
 try
 {

@@ -59,7 +59,9 @@ internal sealed class SqlitePreferenceWriter : IDisposable
         if (PreferenceConnection.IsReadOnly(connection))
         {
             _readOnly = true;
-            ReportFailure(ReadOnlyProblem, "the file is write-protected");
+            _problem = ReadOnlyProblem;
+            _failing = true;
+            Log.Error($"Preferences at {path} are read-only; changes are kept in memory and saving is retried every second.");
         }
         _thread = new Thread(Run) { IsBackground = true, Name = "Preference writer" };
         _thread.Start();

@@ -103,6 +103,7 @@ public static class MainSceneShellBuilder
         cameraManager.trashBlockUp = trashUp;
 
         var sceneLoader = LoadingOverlayBuilder.Build();
+        SaveStatusBanner.Build();
 
         return new MainSceneShell
         {
