@@ -31,9 +31,10 @@ public static class JsonUtility
 
     /// <summary>A new record parsed from the text. Empty text gives null (or the default) quietly;
     /// text that does not parse as a <typeparamref name="T"/> gives null and a log line.</summary>
-    public static T? FromJson<T>(string? text) => FromJson(text, typeof(T)) is T record ? record : default;
+    public static T? FromJson<T>(string? text, string? source = null) => FromJson(text, typeof(T), source) is T record ? record : default;
 
-    public static object? FromJson(string? text, Type type)
+    /// <summary><paramref name="source"/> names where the text came from in the log line, such as a preference key.</summary>
+    public static object? FromJson(string? text, Type type, string? source = null)
     {
         if (string.IsNullOrWhiteSpace(text))
             return null;
@@ -43,9 +44,19 @@ public static class JsonUtility
         }
         catch (Exception error) when (error is JsonException or NotSupportedException or InvalidOperationException)
         {
-            Log.Error($"JSON text could not be read as {type.Name}: {error.Message}");
+            Log.Error($"JSON text{(source == null ? "" : " of " + source)} could not be read as {ReadableName(type)}: {error.Message}");
             return null;
         }
+    }
+
+    /// <summary>"Wrapper of SaveItem" rather than the runtime's "Wrapper`1".</summary>
+    private static string ReadableName(Type type)
+    {
+        if (!type.IsGenericType)
+            return type.Name;
+        var name = type.Name;
+        var tick = name.IndexOf('`', StringComparison.Ordinal);
+        return (tick < 0 ? name : name[..tick]) + " of " + string.Join(" and ", type.GetGenericArguments().Select(ReadableName));
     }
 
     private static JsonSerializerOptions CreateOptions(bool pretty)

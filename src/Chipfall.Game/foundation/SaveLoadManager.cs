@@ -10,6 +10,7 @@ public static class SaveLoadManager
     public static void Save(string name, object record) => Prefs.SetString(name, JsonUtility.ToJson(record, pretty: true));
 
     /// <summary>A new record parsed from the text under <paramref name="name"/>; null when the key
-    /// is absent or its text does not parse, and the caller falls back to its own defaults.</summary>
-    public static T? Load<T>(string name) where T : class => JsonUtility.FromJson<T>(Prefs.GetString(name, ""));
+    /// is absent or its text does not parse, and the caller falls back to its own defaults. Text that
+    /// does not parse is reported under its key and kept aside by the store before it is replaced.</summary>
+    public static T? Load<T>(string name) where T : class => StoredJson.Read<T>(name);
 }

@@ -1,6 +1,10 @@
+using Chipfall.Engine.Core;
 using Chipfall.Engine.Hosting;
 using Chipfall.Engine.Storage;
+using Chipfall.Game.Boards;
+using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Presentation;
 
 namespace Chipfall.Game.Tests.Foundation;
 
@@ -35,6 +39,31 @@ public sealed class StoreKeysTest
         Assert.Equal(expected, Prefs.GetInt(key, fallback));
         Assert.Empty(JsonHelper.FromJson<int>(Prefs.GetString(Tags.SaveItemGrid)));
         Assert.Null(SaveLoadManager.Load<object>(StoreKeys.Money));
+    }
+
+    [Fact]
+    public void TheMainSceneOnAnEmptyStoreStartsFromEveryReadersOwnDefault()
+    {
+        using var host = new HeadlessHost();
+        using (host.context.BeginConstruction())
+            MainSceneBuilder.Build(host.context);
+        host.StepFrames(1);
+
+        var merge = GameObject.FindObjectOfType<MergeManager>()!;
+        var reactorShop = GameObject.FindObjectOfType<MergeManagerCPU>()!;
+        var progress = ProgressController.Instance!;
+        Assert.Equal((0, 0), (merge.levelItem, merge.levelReroll));
+        Assert.Equal((0, 0), (reactorShop.levelItem, reactorShop.levelReroll));
+        Assert.Equal((0, 0, false), (progress.progressValue, progress.countCryptochips, progress.isOpenStage2));
+        Assert.Equal(1, SettingsManager.Instance!.effectTextStatus);
+        Assert.True(SettingsManager.Instance.IsEnableEffectText());
+        // The board reads the first boss as alive (250) and keeps the cells under it as they are.
+        var board = TileManager.Instance!;
+        var before = TileManager.AreaUnderBoss1.Select(cell => board.GetInfo(cell)?.expandTile).ToArray();
+        board.OpenAreaUnderBoss1();
+        Assert.Equal(before, TileManager.AreaUnderBoss1.Select(cell => board.GetInfo(cell)?.expandTile));
+        // Starting reads nothing into the store.
+        Assert.Empty(host.context.prefs.keys);
     }
 
     [Fact]
