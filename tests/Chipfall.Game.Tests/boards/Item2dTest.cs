@@ -103,6 +103,14 @@ public class Item2dTest
         Assert.Equal("+9", miner.levelText!.text);
         var relay = scene.Place(3, 1, new Vector3Int(1, 1));
         Assert.Equal("1.2x", relay.levelText!.text);
+        // Level indices whose float sum carries binary noise print as the shop's slot does.
+        var shown = new List<string>();
+        for (var levelIndex = 0; levelIndex < 12; levelIndex++)
+        {
+            relay.SetLevel(levelIndex);
+            shown.Add(relay.levelText.text);
+        }
+        Assert.Equal(new[] { "1.1x", "1.2x", "1.3x", "1.4x", "1.5x", "1.6x", "1.7x", "1.8x", "1.9x", "2x", "2.1x", "2.2x" }, shown);
     }
 
     [Fact]
