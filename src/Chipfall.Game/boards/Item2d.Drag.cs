@@ -113,7 +113,7 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
             return;
         }
 
-        if (board.CheckAndTryMerge(transform.position, sizePos, idItem, groupItem, false, this, isVip) && groupItem?.cardData == null)
+        if (board.CheckAndTryMerge(anchor, sizePos, idItem, groupItem, false, this, isVip) && groupItem?.cardData == null)
         {
             AudioManager.Instance?.Play(AudioManagerType.Sound.Upgrade);
             AchievementController.Instance?.AddAndCheckAchiev(TypeAchiev.Merge, 1);
@@ -146,7 +146,7 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
             return;
         }
 
-        if (reactor.CheckAndTryMerge(transform.position, sizePos, idItem, groupItem, this, beginAnchor, false))
+        if (reactor.CheckAndTryMerge(anchor, sizePos, idItem, groupItem, this, beginAnchor, false))
         {
             Destroy(gameObject);
             RecomputeGenerators();

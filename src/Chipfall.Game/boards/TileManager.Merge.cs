@@ -12,7 +12,8 @@ public partial class TileManager
 {
     public const string ExclusiveChipPlacement = "ExclusiveChip";
 
-    /// <summary>Merges into the first footprint cell, counted from the cell under the position,
+    /// <summary>Merges into the first footprint cell, counted from the cell under the anchor
+    /// position (the chip's position minus its drag offset, as for the preview and placement),
     /// that holds a chip of the same group and level index. An exclusive offer merges only once
     /// its rewarded advertisement pays out, and reports true at once. The caller destroys the
     /// dragged chip.</summary>

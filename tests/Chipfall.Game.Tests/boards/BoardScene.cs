@@ -84,6 +84,33 @@ public sealed class BoardScene : IDisposable
 
     public Vector2 ScreenOfCell(Vector3Int cell) => Screen(board.tilemap!.GetCellCenterWorld(cell));
 
+    /// <summary>The screen point at the centre of a shop slot.</summary>
+    public Vector2 ScreenOfSlot(int index)
+    {
+        var rect = MergeManager.instance!.slots[index].rectTransform!.screenRect;
+        return new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
+    }
+
+    /// <summary>Presses at one screen point and moves to another in steps, a frame each, without
+    /// letting go, so that a test can look at the drag before it ends.</summary>
+    public void PressAndMove(Vector2 from, Vector2 to, int steps = 8)
+    {
+        host.PointerDown(from);
+        host.StepFrames(1);
+        for (var i = 1; i <= steps; i++)
+        {
+            host.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+            host.StepFrames(1);
+        }
+    }
+
+    /// <summary>Lets go at a screen point.</summary>
+    public void Release(Vector2 at)
+    {
+        host.PointerUp(at);
+        host.StepFrames(2);
+    }
+
     /// <summary>A player's drag from the centre of one cell to a world point.</summary>
     public void Drag(Vector3Int from, Vector3 to) => host.Drag(ScreenOfCell(from), Screen(to), 12);
 

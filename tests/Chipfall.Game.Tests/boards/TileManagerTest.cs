@@ -124,6 +124,40 @@ public class TileManagerTest
         Assert.Equal(3, record.id);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoCellChipMergesIntoTheChipItsPreviewShows(bool fromShop)
+    {
+        using var scene = new BoardScene();
+        MoneyManager.Instance!.money = 1000f;
+        var target = scene.Place(BoardScene.TwinMiner, 0, new Vector3Int(-1, 0));
+        Vector2 from;
+        if (fromShop)
+        {
+            MergeManager.instance!.slots[0].CreateItem(scene.Group(BoardScene.TwinMiner), 0, false);
+            from = scene.ScreenOfSlot(0);
+        }
+        else
+        {
+            scene.Place(BoardScene.TwinMiner, 0, new Vector3Int(0, 2));
+            from = scene.ScreenOfCell(new Vector3Int(0, 2));
+        }
+        // The pointer over cell (1, 0) holds the chip with its anchor, half a cell to the left,
+        // over cell (0, 0): the target's right half.
+        var to = scene.Screen(scene.board.tilemap!.GetCellCenterWorld(new Vector3Int(0, 0)) + new Vector3(0.7f, 0f, 0f));
+
+        scene.PressAndMove(from, to);
+        Assert.Equal(TileManager.PreviewFree, scene.board.tilemapSelect!.GetColor(new Vector3Int(0, 0)));
+        scene.Release(to);
+
+        Assert.True(target.isDestroyed);
+        var merged = scene.ChipAt(new Vector3Int(-1, 0))!;
+        Assert.Equal(1, merged.idItem);
+        Assert.Same(merged, scene.ChipAt(new Vector3Int(0, 0)));
+        Assert.Single(scene.Chips());
+    }
+
     [Fact]
     public void AccumulateReleasePaysATwoCellChipOnce()
     {
