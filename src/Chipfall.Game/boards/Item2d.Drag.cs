@@ -109,7 +109,8 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
             transform.position = board.GetPosTile(anchor) + offsetDrag - SnapNudge;
             board.SaveGridPos(anchor, sizePos, this, false);
             AudioManager.Instance?.PlayClick2();
-            RefreshMoneyLook(board, anchor);
+            if (!isMultiplicator && board.CheckTileInfo(anchor, sizePos, TileManager.CellName.Money))
+                Economy.PoolManagerMoney.Instance?.SpawnMoney2xText(transform.position);
             return;
         }
 
@@ -168,22 +169,6 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
             TileManager.Instance?.RemoveItemFromGrid(this, price);
         Destroy(gameObject);
         AudioManager.Instance?.Play(AudioManagerType.Sound.Destroy);
-    }
-
-    // A placed money chip shows the double-pay green only while it stands on a money cell.
-    private void RefreshMoneyLook(TileManager board, Vector3 anchor)
-    {
-        if (isMultiplicator)
-            return;
-        if (isMoney2x && board.CheckTileInfo(anchor, sizePos, TileManager.CellName.Money))
-        {
-            SetLabelColor(Money2xLabelColor);
-            Economy.PoolManagerMoney.Instance?.SpawnMoney2xText(transform.position);
-        }
-        else
-        {
-            SetLabelColor(Engine.Mathematics.Color.white);
-        }
     }
 
     private void ReturnToBeginPos() => transform.position = new Vector3(beginPos.X, beginPos.Y, 0f);

@@ -68,6 +68,11 @@ public partial class Item2d : Component
     public Tween? tweener;
     public List<int> listLevelChip = new() { 1, 2, 4, 8, 16, 32, 64, 128, 256 };
 
+    // Double pay has three sources, kept apart so that losing one leaves the others: VIP, the
+    // money cell the chip stands on, and a money block under it.
+    private bool _onMoneyCell;
+    private bool _onMoneyBlock;
+
 #pragma warning disable IDE1006 // Other subsystems read the chip through these names.
     public bool IsDrag => isDrag;
     public TypeChip ChipType => typeChip;
@@ -184,7 +189,7 @@ public partial class Item2d : Component
     public void SetVIPChip(bool status)
     {
         isVip = status;
-        isMoney2x = status;
+        RefreshMoney2x();
         if (vipVisualImg == null || groupItem == null)
             return;
         vipVisualImg.gameObject.SetActive(status);
@@ -193,22 +198,29 @@ public partial class Item2d : Component
     }
 
     /// <summary>The chip stands on a money cell and pays double.</summary>
-    public void SetMoney2x()
+    public void SetMoney2x() => SetMoneyCell(true);
+
+    /// <summary>The board records where the chip stands: on a money cell it pays double and its
+    /// label is green, elsewhere that double pay is gone and the label white.</summary>
+    public void SetMoneyCell(bool onMoneyCell)
     {
         if (isTileManagerCPU || isMultiplicator)
             return;
-        isMoney2x = true;
-        SetLabelColor(Money2xLabelColor);
+        _onMoneyCell = onMoneyCell;
+        RefreshMoney2x();
+        SetLabelColor(onMoneyCell ? Money2xLabelColor : Color.white);
     }
 
-    /// <summary>A money block entered (true) or left (false) the chip's trigger area; called by
-    /// the chip's contact handling.</summary>
-    public void OnMoneyBlockContact(bool entered)
+    /// <summary>Whether a money block lies under the chip now; multiplier chips are excepted.</summary>
+    public void OnMoneyBlockContact(bool touching)
     {
         if (isMultiplicator)
             return;
-        isMoney2x = entered;
+        _onMoneyBlock = touching;
+        RefreshMoney2x();
     }
+
+    private void RefreshMoney2x() => isMoney2x = isVip || _onMoneyCell || _onMoneyBlock;
 
     public void SetTileManagerCPU() => isTileManagerCPU = true;
 

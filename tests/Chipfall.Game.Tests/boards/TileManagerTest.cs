@@ -209,4 +209,45 @@ public class TileManagerTest
         using var scene = new BoardScene(Save(Record(-2, -2, BoardScene.BitMiner, 0, 3, -2, -2)));
         Assert.True(scene.ChipAt(BoardScene.MoneyCell)!.isMoney2x);
     }
+
+    [Fact]
+    public void DoublePayAndItsGreenLabelFollowTheMoneyCellThroughEveryArrivalAndDeparture()
+    {
+        const int nanoMiner = 2;
+        var money = BoardScene.MoneyCell;
+        var elsewhere = new Vector3Int(0, 0);
+        using var scene = new BoardScene(Save(Record(-2, -2, nanoMiner, 0, 3, -2, -2), Record(2, 2, BoardScene.BitMiner, 0, 4, 2, 2, vip: true)));
+        var restored = scene.ChipAt(money)!;
+        AssertDoublePay(restored, true, true);
+
+        scene.Drag(money, scene.board.tilemap!.GetCellCenterWorld(elsewhere));
+        AssertDoublePay(restored, false, false);
+
+        // The shop's first offer is a Nano Miner, the same chip as the one moved off.
+        scene.host.Drag(scene.ScreenOfSlot(0), scene.ScreenOfCell(money), 12);
+        scene.host.StepFrames(1);
+        AssertDoublePay(scene.ChipAt(money)!, true, true);
+
+        scene.Drag(elsewhere, scene.board.tilemap.GetCellCenterWorld(money));
+        scene.host.StepFrames(1);
+        var merged = scene.ChipAt(money)!;
+        Assert.Equal(1, merged.idItem);
+        AssertDoublePay(merged, true, true);
+
+        scene.Drag(money, scene.board.tilemap.GetCellCenterWorld(elsewhere));
+        AssertDoublePay(merged, false, false);
+        scene.Drag(elsewhere, scene.board.tilemap.GetCellCenterWorld(money));
+        AssertDoublePay(merged, true, true);
+
+        // A VIP chip pays double wherever it stands, and its label is green only on the cell.
+        var vip = scene.ChipAt(new Vector3Int(2, 2))!;
+        scene.Drag(new Vector3Int(2, 2), scene.board.tilemap.GetCellCenterWorld(elsewhere));
+        AssertDoublePay(vip, true, false);
+    }
+
+    private static void AssertDoublePay(Item2d chip, bool doublePay, bool green)
+    {
+        Assert.Equal(doublePay, chip.isMoney2x);
+        Assert.Equal(green ? Item2d.Money2xLabelColor : Color.white, chip.levelText!.color);
+    }
 }
