@@ -90,6 +90,9 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
         }
     }
 
+    /// <summary>Where the chip stands on its board: while it is dragged, where the drag began.</summary>
+    public Vector3 boardPosition => isDrag ? new Vector3(beginPos.X, beginPos.Y, 0f) : transform.position;
+
     /// <summary>The anchor position the current drag started from.</summary>
     private Vector3 beginAnchor => new Vector3(beginPos.X, beginPos.Y, 0f) - offsetDrag;
 

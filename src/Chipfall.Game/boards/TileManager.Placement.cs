@@ -116,6 +116,7 @@ public partial class TileManager
     /// moved) comes here, so this is where it learns whether it stands on a money cell.</summary>
     public void SaveGridPos(Vector3 position, List<Vector2Int> sizePos, Item2d item2D, bool rewrite)
     {
+        ForgetLeftCells(item2D);
         BoardRecords.Occupy(gridInfo, CellUnder(position), sizePos, item2D, rewrite);
         item2D.SetMoneyCell(CheckTileInfo(position, sizePos, CellName.Money));
         SaveData();

@@ -245,6 +245,36 @@ public class TileManagerTest
         AssertDoublePay(vip, true, false);
     }
 
+    [Fact]
+    public void SaveDuringADragKeepsTheDraggedChipWhereItStoodUntilItIsPlaced()
+    {
+        using var scene = new BoardScene();
+        var twin = scene.Place(BoardScene.TwinMiner, 1, new Vector3Int(-2, 1));
+        var battery = scene.Place(BoardScene.Battery, 0, new Vector3Int(2, -2));
+        var newAnchor = new Vector3Int(0, -1);
+        var to = scene.Screen(scene.board.tilemap!.GetCellCenterWorld(newAnchor) + twin.offsetDrag);
+
+        scene.PressAndMove(scene.Screen(twin.transform.position), to);
+        // A booster's wear saves the board while the chip is in the air.
+        battery.OnDamageChip(1);
+        AssertSavedTwinAt(scene, new Vector3Int(-2, 1), new Vector3Int(-1, 1));
+        scene.Release(to);
+        AssertSavedTwinAt(scene, newAnchor, new Vector3Int(1, -1));
+
+        // Picked up again, it is saved on its new cells only.
+        scene.PressAndMove(to, scene.ScreenOfCell(new Vector3Int(0, 2)));
+        battery.OnDamageChip(1);
+        AssertSavedTwinAt(scene, newAnchor, new Vector3Int(1, -1));
+        scene.Release(scene.ScreenOfCell(new Vector3Int(0, 2)));
+    }
+
+    private static void AssertSavedTwinAt(BoardScene scene, Vector3Int anchor, Vector3Int second)
+    {
+        var records = scene.saved.Where(r => r.groupId == BoardScene.TwinMiner).ToList();
+        Assert.Equal(new[] { anchor, second }, records.Select(r => r.pos).OrderBy(c => c.x));
+        Assert.All(records, r => Assert.Equal((anchor, 1), (r.centerPos, r.id)));
+    }
+
     private static void AssertDoublePay(Item2d chip, bool doublePay, bool green)
     {
         Assert.Equal(doublePay, chip.isMoney2x);
