@@ -73,6 +73,7 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
             EndDragOnBoard();
         if (gameObject.isDestroyed)
             return;
+        RefreshMoneyBlockContact();
 
         RaycastPointer(eventData);
         if (IsOverTrash())

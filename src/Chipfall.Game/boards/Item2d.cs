@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Effects;
 using Chipfall.Engine.Rendering.Text;
@@ -27,6 +28,9 @@ public partial class Item2d : Component
     private const int FasterGrowthLevel = 6;
 
     private const float DestroyDelay = 0.5f;
+
+    // Shared by every chip: contacts are asked for one at a time, on the main thread.
+    private static readonly List<Collider2D> Overlaps = new();
 
     private static int _nextInstanceId;
     private int _instanceId;
@@ -99,6 +103,7 @@ public partial class Item2d : Component
         timeColdownInputs = Time.time;
         isAnim = false;
         UpdateLevelUI();
+        RefreshMoneyBlockContact();
         if (isBooster)
             UpdateUIFill(0f);
     }
@@ -218,6 +223,29 @@ public partial class Item2d : Component
             return;
         _onMoneyBlock = touching;
         RefreshMoney2x();
+    }
+
+    /// <summary>Asks the physics whether a money block (other than <paramref name="leaving"/>)
+    /// lies under the chip now. Run when the chip appears or is put down, and by a block that
+    /// appears or goes: two static colliders never raise contact events of their own.</summary>
+    public void RefreshMoneyBlockContact(Collider2D? leaving = null)
+    {
+        if (isTileManagerCPU || isMultiplicator)
+            return;
+        var own = GetComponent<BoxCollider2D>();
+        if (own == null || !own.isActiveAndEnabled)
+            return;
+        var area = own.bounds;
+        Physics2D.OverlapBox(area.center, area.size, 0f, Overlaps);
+        var touching = false;
+        for (var i = 0; i < Overlaps.Count; i++)
+        {
+            var other = Overlaps[i];
+            if (other != leaving && other.isActiveAndEnabled && other.gameObject.CompareTag(Tags.MoneyBlock))
+                touching = true;
+        }
+        Overlaps.Clear();
+        OnMoneyBlockContact(touching);
     }
 
     private void RefreshMoney2x() => isMoney2x = isVip || _onMoneyCell || _onMoneyBlock;

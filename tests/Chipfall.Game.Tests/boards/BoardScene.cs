@@ -10,8 +10,8 @@ namespace Chipfall.Game.Tests.Boards;
 
 /// <summary>
 /// A headless main scene on a small test board: open cells in columns −2..2 and rows 2..−2,
-/// closed cells around them, a money cell at (−2, −2), and the trash below the board. The store
-/// may be seeded before the board starts.
+/// closed cells around them, a money cell at (−2, −2), and the trash below the board; or on the
+/// shipped board when given its layout. The store may be seeded before the board starts.
 /// </summary>
 public sealed class BoardScene : IDisposable
 {
@@ -22,14 +22,14 @@ public sealed class BoardScene : IDisposable
 
     public static readonly Vector3Int MoneyCell = new(-2, -2);
 
-    public BoardScene(string? savedGrid = null, bool start = true)
+    public BoardScene(string? savedGrid = null, bool start = true, BoardLayout? layout = null)
     {
         host = new HeadlessHost();
         if (savedGrid != null)
             host.prefs.SetString(Tags.SaveItemGrid, savedGrid);
         catalogue = ChipContentLoader.LoadMain();
         using (host.context.BeginConstruction())
-            scene = MainSceneBuilder.Build(host.context, Layout(), catalogue);
+            scene = MainSceneBuilder.Build(host.context, layout ?? Layout(), catalogue);
         if (start)
             host.StepFrames(1);
     }

@@ -237,6 +237,47 @@ public class Item2dTest
         Assert.Equal(0, scene.board.tilemapSelect.tileCount);
     }
 
+    [Fact]
+    public void ChipOverAMoneyBlockPaysDoubleUntilEitherOfThemLeaves()
+    {
+        const int nanoMiner = 2;
+        const int relay = 3;
+        var layout = BoardLayoutLoader.LoadMain();
+        var block = layout.moneyBlocks[0];
+        var free = new Vector3Int(0, 0);
+        // The block's closed cell was opened, and a chip was left on it.
+        var saved = JsonHelper.ToJson(new List<TileManager.SaveItem>
+        {
+            new() { pos = block, groupId = nanoMiner, _idItem = 3, centerPos = block, expandTile = true },
+            new() { pos = new Vector3Int(1, 0), groupId = relay, _idItem = 4, centerPos = new Vector3Int(1, 0) },
+        });
+        using var scene = new BoardScene(saved, layout: layout);
+        var chip = scene.ChipAt(block)!;
+        Assert.True(chip.isMoney2x);
+
+        scene.Drag(block, scene.board.tilemap!.GetCellCenterWorld(free));
+        Assert.Same(chip, scene.ChipAt(free));
+        Assert.False(chip.isMoney2x);
+        scene.Drag(free, scene.board.tilemap.GetCellCenterWorld(block));
+        Assert.True(chip.isMoney2x);
+
+        var multiplier = scene.ChipAt(new Vector3Int(1, 0))!;
+        scene.Drag(new Vector3Int(1, 0), scene.board.tilemap.GetCellCenterWorld(free));
+        Assert.Same(multiplier, scene.ChipAt(free));
+        scene.Drag(block, scene.board.tilemap.GetCellCenterWorld(new Vector3Int(1, 0)));
+        scene.Drag(free, scene.board.tilemap.GetCellCenterWorld(block));
+        Assert.Same(multiplier, scene.ChipAt(block));
+        Assert.False(multiplier.isMoney2x);
+        scene.Drag(block, scene.board.tilemap.GetCellCenterWorld(free));
+        scene.Drag(new Vector3Int(1, 0), scene.board.tilemap.GetCellCenterWorld(block));
+        Assert.True(chip.isMoney2x);
+
+        var blockObject = GameObject.FindObjectsOfType<MoneyBlock>().Single(b => scene.board.CellUnder(b.transform.position) == block);
+        GameObject.Destroy(blockObject.gameObject);
+        scene.host.StepFrames(1);
+        Assert.False(chip.isMoney2x);
+    }
+
     /// <summary>The stored text lists exactly the chips standing on the board, by cell.</summary>
     private static void AssertSavedMatchesBoard(BoardScene scene)
     {
