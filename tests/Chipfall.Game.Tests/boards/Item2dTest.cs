@@ -76,16 +76,68 @@ public class Item2dTest
     }
 
     [Theory]
-    [InlineData(101, 0, 50)]
-    [InlineData(100, 2, 75)]
-    [InlineData(100, 1, 62)] // 125 halved
-    public void SalePriceIsHalfTheLevelAdjustedPrice(int cost, int levelIndex, int expected)
+    [InlineData(101, 0, 0, 50)]
+    [InlineData(100, 2, 0, 75)]
+    [InlineData(100, 1, 0, 62)] // 125 halved
+    [InlineData(100, 0, 5, 50)]
+    [InlineData(100, 0, 6, 56)] // from shop level 6 the price grows 2 % a level: 112 halved
+    public void SalePriceIsHalfTheLevelAdjustedPrice(int cost, int levelIndex, int shopLevel, int expected)
     {
         using var host = new HeadlessHost();
         var chip = NewChip();
         chip.groupItem = new GroupItem { groupId = 1, cost = cost, percentCost = 0 };
         chip.SetLevel(levelIndex);
-        Assert.Equal(expected, chip.GetPriceSellItem(0));
+        Assert.Equal(expected, chip.GetPriceSellItem(shopLevel));
+    }
+
+    [Theory]
+    [InlineData(false, false, false, 1f)]
+    [InlineData(false, false, true, 1f)]
+    [InlineData(true, false, false, 1f)]
+    [InlineData(true, true, false, 2f)]
+    [InlineData(true, false, true, 2f)]
+    [InlineData(true, true, true, 4f)]
+    public void IncomeDoublerAndDoublePayEachDoubleWhatAChipPays(bool withAdsRewards, bool incomeX2, bool doublePay, float factor)
+    {
+        using var scene = new Energy.DropFlowScene();
+        if (withAdsRewards)
+            new GameObject("AdsController").AddComponent<Rewards.AdsController>().isIncomeX2 = incomeX2;
+        var chip = scene.MoneyChip(new Vector2(0f, -1f), level: 2, moneyPerLevel: 5);
+        chip.SetVIPChip(doublePay);
+        scene.Drop(Vector2.Zero, Energy.DropFlowScene.Down, 1f);
+
+        scene.Run(2f);
+        Assert.Equal(10f * factor, scene.balance);
+        // An accumulate release next to the chip pays level × money × its strength, doubled alike.
+        chip.ActivateChip(2f);
+        Assert.Equal(30f * factor, scene.balance);
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, true)]
+    public void MergeKeepsVipFromEitherChipAndTheSecondMapsHealth(bool draggedVip, bool targetVip, bool world2)
+    {
+        using var scene = new BoardScene();
+        scene.board.isWorld2 = world2;
+        var dragged = scene.Place(BoardScene.Battery, 1, new Vector3Int(-2, 0));
+        var target = scene.Place(BoardScene.Battery, 1, new Vector3Int(2, 2));
+        dragged.SetVIPChip(draggedVip);
+        target.SetVIPChip(targetVip);
+        dragged.SetHealth(5);
+        target.SetHealth(9);
+
+        scene.Drag(new Vector3Int(-2, 0), scene.board.tilemap!.GetCellCenterWorld(new Vector3Int(2, 2)));
+        scene.host.StepFrames(1);
+
+        var merged = Assert.Single(scene.Chips());
+        Assert.Equal(2, merged.idItem);
+        Assert.Equal(draggedVip || targetVip, merged.isVip);
+        // On the second map the smaller of two different healths carries over; the first map
+        // gives the merged chip full health.
+        Assert.Equal(world2 ? 5 : merged.initHealth, merged.health);
+        Assert.Equal(19, merged.initHealth);
     }
 
     [Fact]
