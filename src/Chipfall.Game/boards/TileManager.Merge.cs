@@ -78,16 +78,13 @@ public partial class TileManager
 
     private void RequestExclusiveMerge(ItemInfo itemInfo, GroupItem groupItem, int idItem, Vector3Int cell, Item2d? item2D)
     {
-        var ads = AdsManager.Instance;
-        if (ads == null)
-            return;
-        ads.ShowRewarded(rewarded =>
+        RewardedAds.Request(ExclusiveChipPlacement, rewarded =>
         {
             if (!rewarded || Instance != this)
                 return;
             Merge(itemInfo, groupItem, idItem, cell, item2D, false);
             AnalyticsManager.Instance?.AddCustomEvent(ExclusiveEventName(groupItem.typeChip), 1);
-        }, ExclusiveChipPlacement);
+        });
     }
 
     private static string ExclusiveEventName(Item2d.TypeChip type) => type switch
