@@ -73,6 +73,7 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
             EndDragOnBoard();
         if (gameObject.isDestroyed)
             return;
+        RefreshMoneyBlockContact();
 
         RaycastPointer(eventData);
         if (IsOverTrash())
@@ -89,6 +90,9 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
             TileManager.Instance?.ShowHideHighlightingItemTrash(false);
         }
     }
+
+    /// <summary>Where the chip stands on its board: while it is dragged, where the drag began.</summary>
+    public Vector3 boardPosition => isDrag ? new Vector3(beginPos.X, beginPos.Y, 0f) : transform.position;
 
     /// <summary>The anchor position the current drag started from.</summary>
     private Vector3 beginAnchor => new Vector3(beginPos.X, beginPos.Y, 0f) - offsetDrag;
@@ -109,11 +113,12 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
             transform.position = board.GetPosTile(anchor) + offsetDrag - SnapNudge;
             board.SaveGridPos(anchor, sizePos, this, false);
             AudioManager.Instance?.PlayClick2();
-            RefreshMoneyLook(board, anchor);
+            if (!isMultiplicator && board.CheckTileInfo(anchor, sizePos, TileManager.CellName.Money))
+                Economy.PoolManagerMoney.Instance?.SpawnMoney2xText(transform.position);
             return;
         }
 
-        if (board.CheckAndTryMerge(transform.position, sizePos, idItem, groupItem, false, this, isVip) && groupItem?.cardData == null)
+        if (board.CheckAndTryMerge(anchor, sizePos, idItem, groupItem, false, this, isVip) && groupItem?.cardData == null)
         {
             AudioManager.Instance?.Play(AudioManagerType.Sound.Upgrade);
             AchievementController.Instance?.AddAndCheckAchiev(TypeAchiev.Merge, 1);
@@ -146,7 +151,7 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
             return;
         }
 
-        if (reactor.CheckAndTryMerge(transform.position, sizePos, idItem, groupItem, this, beginAnchor, false))
+        if (reactor.CheckAndTryMerge(anchor, sizePos, idItem, groupItem, this, beginAnchor, false))
         {
             Destroy(gameObject);
             RecomputeGenerators();
@@ -168,22 +173,6 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
             TileManager.Instance?.RemoveItemFromGrid(this, price);
         Destroy(gameObject);
         AudioManager.Instance?.Play(AudioManagerType.Sound.Destroy);
-    }
-
-    // A placed money chip shows the double-pay green only while it stands on a money cell.
-    private void RefreshMoneyLook(TileManager board, Vector3 anchor)
-    {
-        if (isMultiplicator)
-            return;
-        if (isMoney2x && board.CheckTileInfo(anchor, sizePos, TileManager.CellName.Money))
-        {
-            SetLabelColor(Money2xLabelColor);
-            Economy.PoolManagerMoney.Instance?.SpawnMoney2xText(transform.position);
-        }
-        else
-        {
-            SetLabelColor(Engine.Mathematics.Color.white);
-        }
     }
 
     private void ReturnToBeginPos() => transform.position = new Vector3(beginPos.X, beginPos.Y, 0f);

@@ -36,7 +36,7 @@ public partial class Item2d
         var target = other.gameObject;
         if (target.CompareTag(Tags.MoneyBlock))
         {
-            OnMoneyBlockContact(true);
+            RefreshMoneyBlockContact();
             return;
         }
         if (isDrag || !target.CompareTag(Tags.WaterDrop))
@@ -58,7 +58,7 @@ public partial class Item2d
         var target = other.gameObject;
         if (target.CompareTag(Tags.MoneyBlock))
         {
-            OnMoneyBlockContact(false);
+            RefreshMoneyBlockContact(other);
             return;
         }
         if (!isDrag && target.CompareTag(Tags.WaterDropExit))

@@ -52,6 +52,10 @@ public partial class Item2d
     /// colour per index, the last one from index 12 on.</summary>
     public static Color GetColorTextureVIPChip(int id) => VipColors[Math.Clamp(id, 0, VipColors.Length - 1)];
 
+    /// <summary>Seven significant digits, as the shop's slots print: a float's shortest round-trip
+    /// text shows its binary noise (0.9 + 1 reads "1.9000001").</summary>
+    private const string LabelNumberFormat = "G7";
+
     public void UpdateLevelUI()
     {
         if (levelText == null)
@@ -59,7 +63,7 @@ public partial class Item2d
         if (isTileManagerCPU)
             levelText.text = "+" + (value * level * 100f).ToString(CultureInfo.InvariantCulture);
         else if (isMultiplicator)
-            levelText.text = (value + 1f).ToString(CultureInfo.InvariantCulture) + "x";
+            levelText.text = (value + 1f).ToString(LabelNumberFormat, CultureInfo.InvariantCulture) + "x";
         else
             levelText.text = "+" + (level * money).ToString(CultureInfo.InvariantCulture);
     }

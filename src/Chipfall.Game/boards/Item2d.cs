@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Effects;
 using Chipfall.Engine.Rendering.Text;
@@ -27,6 +28,9 @@ public partial class Item2d : Component
     private const int FasterGrowthLevel = 6;
 
     private const float DestroyDelay = 0.5f;
+
+    // Shared by every chip: contacts are asked for one at a time, on the main thread.
+    private static readonly List<Collider2D> Overlaps = new();
 
     private static int _nextInstanceId;
     private int _instanceId;
@@ -68,6 +72,11 @@ public partial class Item2d : Component
     public Tween? tweener;
     public List<int> listLevelChip = new() { 1, 2, 4, 8, 16, 32, 64, 128, 256 };
 
+    // Double pay has three sources, kept apart so that losing one leaves the others: VIP, the
+    // money cell the chip stands on, and a money block under it.
+    private bool _onMoneyCell;
+    private bool _onMoneyBlock;
+
 #pragma warning disable IDE1006 // Other subsystems read the chip through these names.
     public bool IsDrag => isDrag;
     public TypeChip ChipType => typeChip;
@@ -94,6 +103,7 @@ public partial class Item2d : Component
         timeColdownInputs = Time.time;
         isAnim = false;
         UpdateLevelUI();
+        RefreshMoneyBlockContact();
         if (isBooster)
             UpdateUIFill(0f);
     }
@@ -184,7 +194,7 @@ public partial class Item2d : Component
     public void SetVIPChip(bool status)
     {
         isVip = status;
-        isMoney2x = status;
+        RefreshMoney2x();
         if (vipVisualImg == null || groupItem == null)
             return;
         vipVisualImg.gameObject.SetActive(status);
@@ -193,22 +203,52 @@ public partial class Item2d : Component
     }
 
     /// <summary>The chip stands on a money cell and pays double.</summary>
-    public void SetMoney2x()
+    public void SetMoney2x() => SetMoneyCell(true);
+
+    /// <summary>The board records where the chip stands: on a money cell it pays double and its
+    /// label is green, elsewhere that double pay is gone and the label white.</summary>
+    public void SetMoneyCell(bool onMoneyCell)
     {
         if (isTileManagerCPU || isMultiplicator)
             return;
-        isMoney2x = true;
-        SetLabelColor(Money2xLabelColor);
+        _onMoneyCell = onMoneyCell;
+        RefreshMoney2x();
+        SetLabelColor(onMoneyCell ? Money2xLabelColor : Color.white);
     }
 
-    /// <summary>A money block entered (true) or left (false) the chip's trigger area; called by
-    /// the chip's contact handling.</summary>
-    public void OnMoneyBlockContact(bool entered)
+    /// <summary>Whether a money block lies under the chip now; multiplier chips are excepted.</summary>
+    public void OnMoneyBlockContact(bool touching)
     {
         if (isMultiplicator)
             return;
-        isMoney2x = entered;
+        _onMoneyBlock = touching;
+        RefreshMoney2x();
     }
+
+    /// <summary>Asks the physics whether a money block (other than <paramref name="leaving"/>)
+    /// lies under the chip now. Run when the chip appears or is put down, and by a block that
+    /// appears or goes: two static colliders never raise contact events of their own.</summary>
+    public void RefreshMoneyBlockContact(Collider2D? leaving = null)
+    {
+        if (isTileManagerCPU || isMultiplicator)
+            return;
+        var own = GetComponent<BoxCollider2D>();
+        if (own == null || !own.isActiveAndEnabled)
+            return;
+        var area = own.bounds;
+        Physics2D.OverlapBox(area.center, area.size, 0f, Overlaps);
+        var touching = false;
+        for (var i = 0; i < Overlaps.Count; i++)
+        {
+            var other = Overlaps[i];
+            if (other != leaving && other.isActiveAndEnabled && other.gameObject.CompareTag(Tags.MoneyBlock))
+                touching = true;
+        }
+        Overlaps.Clear();
+        OnMoneyBlockContact(touching);
+    }
+
+    private void RefreshMoney2x() => isMoney2x = isVip || _onMoneyCell || _onMoneyBlock;
 
     public void SetTileManagerCPU() => isTileManagerCPU = true;
 

@@ -273,7 +273,7 @@ public sealed partial class MergeManager : IBeginDragHandler, IDragHandler, IEnd
         var group = carried.groupItem;
         if (group == null || group.cardData != null)
             return;
-        if (!board.CheckAndTryMerge(target, footprint, carried.itemId, group, carried.isRewardItem, null, false))
+        if (!board.CheckAndTryMerge(anchor, footprint, carried.itemId, group, carried.isRewardItem, null, false))
             return;
         // An exclusive chip merges once its advertisement pays out; the offer is used up either way.
         if (carried.isRewardItem)

@@ -164,7 +164,7 @@ public sealed partial class MergeManagerCPU : IBeginDragHandler, IDragHandler, I
 
         if (group?.cardData != null)
             return;
-        if (!board.CheckAndTryMerge(imagePosition, footprint, carried.itemId, group, null, Vector3.Zero, true))
+        if (!board.CheckAndTryMerge(anchor, footprint, carried.itemId, group, null, Vector3.Zero, true))
             return;
         slot.ItemGrabbed();
         money.SpendMoney(amount);

@@ -12,7 +12,8 @@ public partial class TileManager
 {
     public const string ExclusiveChipPlacement = "ExclusiveChip";
 
-    /// <summary>Merges into the first footprint cell, counted from the cell under the position,
+    /// <summary>Merges into the first footprint cell, counted from the cell under the anchor
+    /// position (the chip's position minus its drag offset, as for the preview and placement),
     /// that holds a chip of the same group and level index. An exclusive offer merges only once
     /// its rewarded advertisement pays out, and reports true at once. The caller destroys the
     /// dragged chip.</summary>
@@ -77,16 +78,13 @@ public partial class TileManager
 
     private void RequestExclusiveMerge(ItemInfo itemInfo, GroupItem groupItem, int idItem, Vector3Int cell, Item2d? item2D)
     {
-        var ads = AdsManager.Instance;
-        if (ads == null)
-            return;
-        ads.ShowRewarded(rewarded =>
+        RewardedAds.Request(ExclusiveChipPlacement, rewarded =>
         {
             if (!rewarded || Instance != this)
                 return;
             Merge(itemInfo, groupItem, idItem, cell, item2D, false);
             AnalyticsManager.Instance?.AddCustomEvent(ExclusiveEventName(groupItem.typeChip), 1);
-        }, ExclusiveChipPlacement);
+        });
     }
 
     private static string ExclusiveEventName(Item2d.TypeChip type) => type switch

@@ -112,10 +112,13 @@ public partial class TileManager
     }
 
     /// <summary>Records the chip on its footprint cells (only free ones unless
-    /// <paramref name="rewrite"/>) and saves the board.</summary>
+    /// <paramref name="rewrite"/>) and saves the board. Every way a chip arrives (bought, merged,
+    /// moved) comes here, so this is where it learns whether it stands on a money cell.</summary>
     public void SaveGridPos(Vector3 position, List<Vector2Int> sizePos, Item2d item2D, bool rewrite)
     {
+        ForgetLeftCells(item2D);
         BoardRecords.Occupy(gridInfo, CellUnder(position), sizePos, item2D, rewrite);
+        item2D.SetMoneyCell(CheckTileInfo(position, sizePos, CellName.Money));
         SaveData();
     }
 

@@ -10,7 +10,9 @@ namespace Chipfall.Game.Boards;
 public partial class TileManager
 {
     /// <summary>Writes every occupied cell, every opened free cell and, on the second map, the
-    /// health of every damaged closed cell under "SaveItemGrid", replacing the previous text.</summary>
+    /// health of every damaged closed cell under "SaveItemGrid", replacing the previous text. A
+    /// chip being dragged is written on the cells it left, which it frees only so as not to block
+    /// itself: if the game ends before it is placed, it is found where it stood.</summary>
     public void SaveData()
     {
         saveItems = new List<SaveItem>();
@@ -20,7 +22,7 @@ public partial class TileManager
         {
             var cell = _gridOrder[i];
             var info = gridInfo[cell];
-            var chip = info.chip;
+            var chip = info.chip ?? DraggedFrom(info);
             if (chip != null)
             {
                 saveItems.Add(new SaveItem
@@ -31,7 +33,7 @@ public partial class TileManager
                     expandTile = info.expandTile,
                     _idItem = chip.GetInstanceID(),
                     // The anchor cell: the chip's own position may lie in a neighbour of it.
-                    centerPos = CellUnder(chip.transform.position - chip.offsetDrag),
+                    centerPos = CellUnder(chip.boardPosition - chip.offsetDrag),
                     health = chip.health,
                     vip = chip.isVip,
                 });
@@ -102,6 +104,24 @@ public partial class TileManager
             }
         }
         _activated.Clear();
+    }
+
+    /// <summary>The chip being dragged off this freed cell, if any.</summary>
+    private static Item2d? DraggedFrom(ItemInfo info)
+    {
+        var item = info.item;
+        return !info.status && item != null && item.isDrag && !item.isDestroyed ? item : null;
+    }
+
+    /// <summary>A chip placed anew stops being remembered on the cells it was dragged from.</summary>
+    private void ForgetLeftCells(Item2d item2D)
+    {
+        for (var i = 0; i < _gridOrder.Count; i++)
+        {
+            var info = gridInfo[_gridOrder[i]];
+            if (!info.status && info.item == item2D)
+                info.item = null;
+        }
     }
 
     private void ForgetChip(Item2d item2D)

@@ -10,7 +10,8 @@ namespace Chipfall.Game.Boards;
 // Merging a reactor chip into an equal one: the two become one chip of the next reactor level.
 public sealed partial class TileManagerCPU
 {
-    /// <summary>Merges into the first footprint cell, counted from the cell under the position,
+    /// <summary>Merges into the first footprint cell, counted from the cell under the anchor
+    /// position (the chip's position minus its drag offset, as for the preview and placement),
     /// that holds another chip of the same group and level index. The caller destroys the dragged
     /// chip; <paramref name="oldPos"/> is where it stood (zero when it was bought).</summary>
     public bool CheckAndTryMerge(Vector3 position, List<Vector2Int> sizePos, int idItem, GroupItem? groupItem, Item2d? item2D, Vector3 oldPos, bool isBuyItem)

@@ -262,7 +262,7 @@ public static class MainSceneBuilder
     private static void BuildMoneyBlocks(ArtKit art, BoardLayout layout)
     {
         foreach (var cell in layout.moneyBlocks)
-            CellObject(layout, "MoneyBlock", Tags.MoneyBlock, cell, art.Icon(IconKind.Money), Color.white, 0.55f);
+            CellObject(layout, "MoneyBlock", Tags.MoneyBlock, cell, art.Icon(IconKind.Money), Color.white, 0.55f).AddComponent<MoneyBlock>();
     }
 
     /// <summary>An object standing on a board cell with a picture and a cell-sized trigger.</summary>

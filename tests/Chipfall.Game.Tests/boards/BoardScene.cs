@@ -10,8 +10,8 @@ namespace Chipfall.Game.Tests.Boards;
 
 /// <summary>
 /// A headless main scene on a small test board: open cells in columns −2..2 and rows 2..−2,
-/// closed cells around them, a money cell at (−2, −2), and the trash below the board. The store
-/// may be seeded before the board starts.
+/// closed cells around them, a money cell at (−2, −2), and the trash below the board; or on the
+/// shipped board when given its layout. The store may be seeded before the board starts.
 /// </summary>
 public sealed class BoardScene : IDisposable
 {
@@ -22,14 +22,14 @@ public sealed class BoardScene : IDisposable
 
     public static readonly Vector3Int MoneyCell = new(-2, -2);
 
-    public BoardScene(string? savedGrid = null, bool start = true)
+    public BoardScene(string? savedGrid = null, bool start = true, BoardLayout? layout = null)
     {
         host = new HeadlessHost();
         if (savedGrid != null)
             host.prefs.SetString(Tags.SaveItemGrid, savedGrid);
         catalogue = ChipContentLoader.LoadMain();
         using (host.context.BeginConstruction())
-            scene = MainSceneBuilder.Build(host.context, Layout(), catalogue);
+            scene = MainSceneBuilder.Build(host.context, layout ?? Layout(), catalogue);
         if (start)
             host.StepFrames(1);
     }
@@ -83,6 +83,33 @@ public sealed class BoardScene : IDisposable
     }
 
     public Vector2 ScreenOfCell(Vector3Int cell) => Screen(board.tilemap!.GetCellCenterWorld(cell));
+
+    /// <summary>The screen point at the centre of a shop slot.</summary>
+    public Vector2 ScreenOfSlot(int index)
+    {
+        var rect = MergeManager.instance!.slots[index].rectTransform!.screenRect;
+        return new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
+    }
+
+    /// <summary>Presses at one screen point and moves to another in steps, a frame each, without
+    /// letting go, so that a test can look at the drag before it ends.</summary>
+    public void PressAndMove(Vector2 from, Vector2 to, int steps = 8)
+    {
+        host.PointerDown(from);
+        host.StepFrames(1);
+        for (var i = 1; i <= steps; i++)
+        {
+            host.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+            host.StepFrames(1);
+        }
+    }
+
+    /// <summary>Lets go at a screen point.</summary>
+    public void Release(Vector2 at)
+    {
+        host.PointerUp(at);
+        host.StepFrames(2);
+    }
 
     /// <summary>A player's drag from the centre of one cell to a world point.</summary>
     public void Drag(Vector3Int from, Vector3 to) => host.Drag(ScreenOfCell(from), Screen(to), 12);

@@ -76,16 +76,68 @@ public class Item2dTest
     }
 
     [Theory]
-    [InlineData(101, 0, 50)]
-    [InlineData(100, 2, 75)]
-    [InlineData(100, 1, 62)] // 125 halved
-    public void SalePriceIsHalfTheLevelAdjustedPrice(int cost, int levelIndex, int expected)
+    [InlineData(101, 0, 0, 50)]
+    [InlineData(100, 2, 0, 75)]
+    [InlineData(100, 1, 0, 62)] // 125 halved
+    [InlineData(100, 0, 5, 50)]
+    [InlineData(100, 0, 6, 56)] // from shop level 6 the price grows 2 % a level: 112 halved
+    public void SalePriceIsHalfTheLevelAdjustedPrice(int cost, int levelIndex, int shopLevel, int expected)
     {
         using var host = new HeadlessHost();
         var chip = NewChip();
         chip.groupItem = new GroupItem { groupId = 1, cost = cost, percentCost = 0 };
         chip.SetLevel(levelIndex);
-        Assert.Equal(expected, chip.GetPriceSellItem(0));
+        Assert.Equal(expected, chip.GetPriceSellItem(shopLevel));
+    }
+
+    [Theory]
+    [InlineData(false, false, false, 1f)]
+    [InlineData(false, false, true, 1f)]
+    [InlineData(true, false, false, 1f)]
+    [InlineData(true, true, false, 2f)]
+    [InlineData(true, false, true, 2f)]
+    [InlineData(true, true, true, 4f)]
+    public void IncomeDoublerAndDoublePayEachDoubleWhatAChipPays(bool withAdsRewards, bool incomeX2, bool doublePay, float factor)
+    {
+        using var scene = new Energy.DropFlowScene();
+        if (withAdsRewards)
+            new GameObject("AdsController").AddComponent<Rewards.AdsController>().isIncomeX2 = incomeX2;
+        var chip = scene.MoneyChip(new Vector2(0f, -1f), level: 2, moneyPerLevel: 5);
+        chip.SetVIPChip(doublePay);
+        scene.Drop(Vector2.Zero, Energy.DropFlowScene.Down, 1f);
+
+        scene.Run(2f);
+        Assert.Equal(10f * factor, scene.balance);
+        // An accumulate release next to the chip pays level × money × its strength, doubled alike.
+        chip.ActivateChip(2f);
+        Assert.Equal(30f * factor, scene.balance);
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, true)]
+    public void MergeKeepsVipFromEitherChipAndTheSecondMapsHealth(bool draggedVip, bool targetVip, bool world2)
+    {
+        using var scene = new BoardScene();
+        scene.board.isWorld2 = world2;
+        var dragged = scene.Place(BoardScene.Battery, 1, new Vector3Int(-2, 0));
+        var target = scene.Place(BoardScene.Battery, 1, new Vector3Int(2, 2));
+        dragged.SetVIPChip(draggedVip);
+        target.SetVIPChip(targetVip);
+        dragged.SetHealth(5);
+        target.SetHealth(9);
+
+        scene.Drag(new Vector3Int(-2, 0), scene.board.tilemap!.GetCellCenterWorld(new Vector3Int(2, 2)));
+        scene.host.StepFrames(1);
+
+        var merged = Assert.Single(scene.Chips());
+        Assert.Equal(2, merged.idItem);
+        Assert.Equal(draggedVip || targetVip, merged.isVip);
+        // On the second map the smaller of two different healths carries over; the first map
+        // gives the merged chip full health.
+        Assert.Equal(world2 ? 5 : merged.initHealth, merged.health);
+        Assert.Equal(19, merged.initHealth);
     }
 
     [Fact]
@@ -103,6 +155,14 @@ public class Item2dTest
         Assert.Equal("+9", miner.levelText!.text);
         var relay = scene.Place(3, 1, new Vector3Int(1, 1));
         Assert.Equal("1.2x", relay.levelText!.text);
+        // Level indices whose float sum carries binary noise print as the shop's slot does.
+        var shown = new List<string>();
+        for (var levelIndex = 0; levelIndex < 12; levelIndex++)
+        {
+            relay.SetLevel(levelIndex);
+            shown.Add(relay.levelText.text);
+        }
+        Assert.Equal(new[] { "1.1x", "1.2x", "1.3x", "1.4x", "1.5x", "1.6x", "1.7x", "1.8x", "1.9x", "2x", "2.1x", "2.2x" }, shown);
     }
 
     [Fact]
@@ -227,6 +287,47 @@ public class Item2dTest
         host.PointerUp(scene.ScreenOfCell(new Vector3Int(-1, -1)));
         host.StepFrames(1);
         Assert.Equal(0, scene.board.tilemapSelect.tileCount);
+    }
+
+    [Fact]
+    public void ChipOverAMoneyBlockPaysDoubleUntilEitherOfThemLeaves()
+    {
+        const int nanoMiner = 2;
+        const int relay = 3;
+        var layout = BoardLayoutLoader.LoadMain();
+        var block = layout.moneyBlocks[0];
+        var free = new Vector3Int(0, 0);
+        // The block's closed cell was opened, and a chip was left on it.
+        var saved = JsonHelper.ToJson(new List<TileManager.SaveItem>
+        {
+            new() { pos = block, groupId = nanoMiner, _idItem = 3, centerPos = block, expandTile = true },
+            new() { pos = new Vector3Int(1, 0), groupId = relay, _idItem = 4, centerPos = new Vector3Int(1, 0) },
+        });
+        using var scene = new BoardScene(saved, layout: layout);
+        var chip = scene.ChipAt(block)!;
+        Assert.True(chip.isMoney2x);
+
+        scene.Drag(block, scene.board.tilemap!.GetCellCenterWorld(free));
+        Assert.Same(chip, scene.ChipAt(free));
+        Assert.False(chip.isMoney2x);
+        scene.Drag(free, scene.board.tilemap.GetCellCenterWorld(block));
+        Assert.True(chip.isMoney2x);
+
+        var multiplier = scene.ChipAt(new Vector3Int(1, 0))!;
+        scene.Drag(new Vector3Int(1, 0), scene.board.tilemap.GetCellCenterWorld(free));
+        Assert.Same(multiplier, scene.ChipAt(free));
+        scene.Drag(block, scene.board.tilemap.GetCellCenterWorld(new Vector3Int(1, 0)));
+        scene.Drag(free, scene.board.tilemap.GetCellCenterWorld(block));
+        Assert.Same(multiplier, scene.ChipAt(block));
+        Assert.False(multiplier.isMoney2x);
+        scene.Drag(block, scene.board.tilemap.GetCellCenterWorld(free));
+        scene.Drag(new Vector3Int(1, 0), scene.board.tilemap.GetCellCenterWorld(block));
+        Assert.True(chip.isMoney2x);
+
+        var blockObject = GameObject.FindObjectsOfType<MoneyBlock>().Single(b => scene.board.CellUnder(b.transform.position) == block);
+        GameObject.Destroy(blockObject.gameObject);
+        scene.host.StepFrames(1);
+        Assert.False(chip.isMoney2x);
     }
 
     /// <summary>The stored text lists exactly the chips standing on the board, by cell.</summary>

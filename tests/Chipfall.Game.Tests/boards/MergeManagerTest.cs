@@ -235,6 +235,122 @@ public sealed class MergeManagerTest
         }
     }
 
+    [Theory]
+    [InlineData(49, 0, 0.0, 0.0)]
+    [InlineData(50, 1, 0.11, 0.24)]
+    [InlineData(301, 5, 0.2, 0.4)]
+    public void RefillOffersOnlyUnlockedPlainChipsAndOneInFiveRaisesTheLevelPastStep50(int shopLevel, int topLevel, double minRaised, double maxRaised)
+    {
+        using var scene = new BoardScene();
+        var shop = MergeManager.instance!;
+        shop.levelItem = shopLevel;
+        // Weighty boosters and expansion chips in the catalogue must still never be drawn.
+        shop.listGroupItem.Add(shop.listGroupBoosterReward![0]);
+        foreach (var group in shop.listGroupItem)
+        {
+            if (group.typeChip != Item2d.TypeChip.None || group.expandZone)
+                group.probability = 50;
+        }
+
+        var offers = new List<Item>();
+        for (var pass = 0; pass < 120; pass++)
+        {
+            EmptyAll(shop);
+            shop.SetRandomItem(false, false);
+            foreach (var slot in shop.slots)
+                offers.Add(slot.currentItem!);
+        }
+
+        Assert.All(offers, offer =>
+        {
+            Assert.True(offer.groupItem!.requiredLevel <= shopLevel, offer.groupItem.title);
+            Assert.Equal(Item2d.TypeChip.None, offer.groupItem.typeChip);
+            Assert.False(offer.groupItem.expandZone);
+            Assert.InRange(offer.id, 0, topLevel);
+        });
+        Assert.Equal(topLevel, offers.Max(offer => offer.id));
+        var raised = offers.Count(offer => offer.id > 0) / (double)offers.Count;
+        Assert.InRange(raised, minRaised, maxRaised);
+    }
+
+    [Theory]
+    [InlineData(25, 3, 4, false)]
+    [InlineData(26, 5, 4, false)]
+    [InlineData(50, 7, 5, false)]
+    [InlineData(120, 7, 6, true)]
+    public void ExclusiveOfferDrawsFromTheCandidatesOfTheShopLevel(int shopLevel, int candidates, int topLevel, bool boosters)
+    {
+        using var scene = new BoardScene();
+        var shop = MergeManager.instance!;
+        shop.levelItem = shopLevel;
+        var chips = new List<Item>();
+        var boosterOffers = new List<Item>();
+        var boosterPasses = 0;
+        for (var pass = 0; pass < 120; pass++)
+        {
+            EmptyAll(shop);
+            shop.SpawnRewardExclusiveItem();
+            Assert.True(shop.isSpawnExclusiveItem);
+            var offers = shop.slots.Select(slot => slot.currentItem!).ToList();
+            Assert.All(offers, offer => Assert.True(offer.isRewardItem));
+            if (shop.listGroupBoosterReward!.Contains(offers[0].groupItem!))
+            {
+                boosterPasses++;
+                boosterOffers.AddRange(offers);
+            }
+            else
+            {
+                chips.AddRange(offers);
+            }
+        }
+
+        var expected = shop.listGroupItemReward.Take(candidates).ToHashSet();
+        Assert.Equal(expected, chips.Select(offer => offer.groupItem!).ToHashSet());
+        Assert.Equal(2, chips.Min(offer => offer.id));
+        Assert.Equal(topLevel, chips.Max(offer => offer.id));
+        if (!boosters)
+        {
+            Assert.Equal(0, boosterPasses);
+            return;
+        }
+        Assert.InRange(boosterPasses, 12, 40);
+        Assert.All(boosterOffers, offer => Assert.Contains(offer.groupItem!, shop.listGroupBoosterReward!));
+        Assert.Equal((1, 4), (boosterOffers.Min(offer => offer.id), boosterOffers.Max(offer => offer.id)));
+        // Each booster offered differs from the one before it.
+        for (var i = 1; i < boosterOffers.Count; i++)
+            Assert.NotSame(boosterOffers[i - 1].groupItem, boosterOffers[i].groupItem);
+    }
+
+    [Fact]
+    public void RerollReplacesEveryOfferWithDistinctChipsAndABoosterEverySixteenthFromTheEleventh()
+    {
+        using var scene = new BoardScene();
+        var shop = MergeManager.instance!;
+        shop.levelItem = 60;
+        var boosters = shop.listGroupBoosterReward!;
+        shop.levelReroll = 3;
+        for (var pass = 0; pass < 100; pass++)
+        {
+            var before = shop.slots.Select(slot => slot.currentItem!).ToList();
+            shop.ReRollItemsForce();
+            scene.host.StepFrames(1);
+            var after = shop.slots.Select(slot => slot.currentItem!).ToList();
+            Assert.All(before, old => Assert.True(old.isDestroyed));
+            Assert.Equal(after.Count, after.Select(offer => offer.groupItem).Distinct().Count());
+            Assert.DoesNotContain(after, offer => boosters.Contains(offer.groupItem!));
+        }
+
+        foreach (var (rerolls, basicFirst, booster) in new[] { (0, true, false), (10, true, false), (16, false, true), (17, false, false), (24, false, false), (32, false, true), (48, false, true) })
+        {
+            shop.levelReroll = rerolls;
+            shop.ReRollItemsForce();
+            if (basicFirst)
+                Assert.Same(shop.listGroupItem[0], shop.slots[0].currentItem!.groupItem);
+            Assert.Equal(booster, boosters.Contains(shop.slots[0].currentItem!.groupItem!));
+            Assert.Equal(booster ? 1 : 0, shop.slots.Count(slot => boosters.Contains(slot.currentItem!.groupItem!)));
+        }
+    }
+
     private static List<GroupItem?> Offers(MergeManager shop)
     {
         var offers = new List<GroupItem?>();

@@ -16,6 +16,16 @@ public class RandomChanceTest
     public void PickWalksTheWeightsAndSkipsZeroWeights(float u, int expected) =>
         Assert.Equal(expected, RandomChance.Get(Weights, u));
 
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.19f, 0)]
+    [InlineData(0.2f, 1)]
+    [InlineData(0.69f, 1)]
+    [InlineData(0.7f, 2)]
+    [InlineData(0.99f, 2)]
+    public void PickWalksUnevenWeightsInOrder(float u, int expected) =>
+        Assert.Equal(expected, RandomChance.Get(new float[] { 2, 5, 3 }, u));
+
     [Fact]
     public void TopOfTheRangeFallsToTheLastIndexEvenWithZeroWeightLast() =>
         Assert.Equal(2, RandomChance.Get(new float[] { 2, 2, 0 }, 1f));

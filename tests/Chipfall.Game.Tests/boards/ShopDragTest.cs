@@ -137,6 +137,29 @@ public sealed class ShopDragTest
     }
 
     [Fact]
+    public void ExclusiveChipOnAnEqualChipUsesUpTheOfferAndMergesOnlyForAWatchedAdvertisement()
+    {
+        using var scene = new BoardScene();
+        var shop = MergeManager.instance!;
+        var group = shop.listGroupItemReward[0];
+        var target = scene.Place(group.groupId, 2, FreeCell);
+        shop.slots[0].CreateItem(group, 2, true);
+        var onTarget = scene.Screen(scene.board.tilemap!.GetCellCenterWorld(FreeCell) + group.offsetDrag + new System.Numerics.Vector3(0.2f, 0.2f, 0f));
+
+        scene.host.Drag(SlotCentre(shop, 0), onTarget, 12);
+        scene.host.StepFrames(1);
+
+        // No advertisement was watched: the board is as it was, the offer is gone all the same.
+        Assert.False(target.isDestroyed);
+        Assert.Same(target, Assert.Single(scene.Chips()));
+        Assert.Equal(2, target.idItem);
+        Assert.Equal(30f, MoneyManager.Instance!.money);
+        Assert.False(shop.slots[0].currentItem!.isRewardItem);
+        Assert.Equal(1, shop.levelItem);
+        Assert.Null(shop.carryingItem);
+    }
+
+    [Fact]
     public void ExpiryDuringTheDragCancelsIt()
     {
         using var scene = new BoardScene();

@@ -153,6 +153,35 @@ public class TileManagerCPUTest
     }
 
     [Fact]
+    public void TwoCellChipMergesIntoTheChipUnderItsAnchorNotUnderThePointer()
+    {
+        using var scene = new ReactorScene();
+        var target = scene.Place(ReactorScene.TwinClock, 0, new Vector3Int(0, 2));
+        var dragged = scene.Place(ReactorScene.TwinClock, 0, new Vector3Int(0, 0));
+        var start = scene.Screen(dragged.transform.position);
+        // The pointer over cell (2, 2) holds the chip with its anchor over cell (1, 2): the
+        // target's right half.
+        var end = scene.Screen(scene.CellCenter(new Vector3Int(1, 2)) + new Vector3(0.7f, 0f, 0f));
+
+        scene.host.PointerDown(start);
+        scene.host.StepFrames(1);
+        for (var i = 1; i <= 6; i++)
+        {
+            scene.host.PointerMove(Vector2.Lerp(start, end, i / 6f));
+            scene.host.StepFrames(1);
+        }
+        scene.host.PointerUp(end);
+        scene.host.StepFrames(2);
+
+        Assert.True(target.isDestroyed);
+        Assert.True(dragged.isDestroyed);
+        var merged = Assert.Single(scene.Chips());
+        Assert.Equal(1, merged.idItem);
+        Assert.Same(merged, scene.ChipAt(new Vector3Int(0, 2)));
+        Assert.Same(merged, scene.ChipAt(new Vector3Int(1, 2)));
+    }
+
+    [Fact]
     public void DroppingAChipOnAnEqualOneMergesItOneReactorLevelUpAtTheTargetsPlace()
     {
         using var scene = new ReactorScene(withGenerator: true);

@@ -124,6 +124,40 @@ public class TileManagerTest
         Assert.Equal(3, record.id);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoCellChipMergesIntoTheChipItsPreviewShows(bool fromShop)
+    {
+        using var scene = new BoardScene();
+        MoneyManager.Instance!.money = 1000f;
+        var target = scene.Place(BoardScene.TwinMiner, 0, new Vector3Int(-1, 0));
+        Vector2 from;
+        if (fromShop)
+        {
+            MergeManager.instance!.slots[0].CreateItem(scene.Group(BoardScene.TwinMiner), 0, false);
+            from = scene.ScreenOfSlot(0);
+        }
+        else
+        {
+            scene.Place(BoardScene.TwinMiner, 0, new Vector3Int(0, 2));
+            from = scene.ScreenOfCell(new Vector3Int(0, 2));
+        }
+        // The pointer over cell (1, 0) holds the chip with its anchor, half a cell to the left,
+        // over cell (0, 0): the target's right half.
+        var to = scene.Screen(scene.board.tilemap!.GetCellCenterWorld(new Vector3Int(0, 0)) + new Vector3(0.7f, 0f, 0f));
+
+        scene.PressAndMove(from, to);
+        Assert.Equal(TileManager.PreviewFree, scene.board.tilemapSelect!.GetColor(new Vector3Int(0, 0)));
+        scene.Release(to);
+
+        Assert.True(target.isDestroyed);
+        var merged = scene.ChipAt(new Vector3Int(-1, 0))!;
+        Assert.Equal(1, merged.idItem);
+        Assert.Same(merged, scene.ChipAt(new Vector3Int(0, 0)));
+        Assert.Single(scene.Chips());
+    }
+
     [Fact]
     public void AccumulateReleasePaysATwoCellChipOnce()
     {
@@ -174,5 +208,76 @@ public class TileManagerTest
     {
         using var scene = new BoardScene(Save(Record(-2, -2, BoardScene.BitMiner, 0, 3, -2, -2)));
         Assert.True(scene.ChipAt(BoardScene.MoneyCell)!.isMoney2x);
+    }
+
+    [Fact]
+    public void DoublePayAndItsGreenLabelFollowTheMoneyCellThroughEveryArrivalAndDeparture()
+    {
+        const int nanoMiner = 2;
+        var money = BoardScene.MoneyCell;
+        var elsewhere = new Vector3Int(0, 0);
+        using var scene = new BoardScene(Save(Record(-2, -2, nanoMiner, 0, 3, -2, -2), Record(2, 2, BoardScene.BitMiner, 0, 4, 2, 2, vip: true)));
+        var restored = scene.ChipAt(money)!;
+        AssertDoublePay(restored, true, true);
+
+        scene.Drag(money, scene.board.tilemap!.GetCellCenterWorld(elsewhere));
+        AssertDoublePay(restored, false, false);
+
+        // The shop's first offer is a Nano Miner, the same chip as the one moved off.
+        scene.host.Drag(scene.ScreenOfSlot(0), scene.ScreenOfCell(money), 12);
+        scene.host.StepFrames(1);
+        AssertDoublePay(scene.ChipAt(money)!, true, true);
+
+        scene.Drag(elsewhere, scene.board.tilemap.GetCellCenterWorld(money));
+        scene.host.StepFrames(1);
+        var merged = scene.ChipAt(money)!;
+        Assert.Equal(1, merged.idItem);
+        AssertDoublePay(merged, true, true);
+
+        scene.Drag(money, scene.board.tilemap.GetCellCenterWorld(elsewhere));
+        AssertDoublePay(merged, false, false);
+        scene.Drag(elsewhere, scene.board.tilemap.GetCellCenterWorld(money));
+        AssertDoublePay(merged, true, true);
+
+        // A VIP chip pays double wherever it stands, and its label is green only on the cell.
+        var vip = scene.ChipAt(new Vector3Int(2, 2))!;
+        scene.Drag(new Vector3Int(2, 2), scene.board.tilemap.GetCellCenterWorld(elsewhere));
+        AssertDoublePay(vip, true, false);
+    }
+
+    [Fact]
+    public void SaveDuringADragKeepsTheDraggedChipWhereItStoodUntilItIsPlaced()
+    {
+        using var scene = new BoardScene();
+        var twin = scene.Place(BoardScene.TwinMiner, 1, new Vector3Int(-2, 1));
+        var battery = scene.Place(BoardScene.Battery, 0, new Vector3Int(2, -2));
+        var newAnchor = new Vector3Int(0, -1);
+        var to = scene.Screen(scene.board.tilemap!.GetCellCenterWorld(newAnchor) + twin.offsetDrag);
+
+        scene.PressAndMove(scene.Screen(twin.transform.position), to);
+        // A booster's wear saves the board while the chip is in the air.
+        battery.OnDamageChip(1);
+        AssertSavedTwinAt(scene, new Vector3Int(-2, 1), new Vector3Int(-1, 1));
+        scene.Release(to);
+        AssertSavedTwinAt(scene, newAnchor, new Vector3Int(1, -1));
+
+        // Picked up again, it is saved on its new cells only.
+        scene.PressAndMove(to, scene.ScreenOfCell(new Vector3Int(0, 2)));
+        battery.OnDamageChip(1);
+        AssertSavedTwinAt(scene, newAnchor, new Vector3Int(1, -1));
+        scene.Release(scene.ScreenOfCell(new Vector3Int(0, 2)));
+    }
+
+    private static void AssertSavedTwinAt(BoardScene scene, Vector3Int anchor, Vector3Int second)
+    {
+        var records = scene.saved.Where(r => r.groupId == BoardScene.TwinMiner).ToList();
+        Assert.Equal(new[] { anchor, second }, records.Select(r => r.pos).OrderBy(c => c.x));
+        Assert.All(records, r => Assert.Equal((anchor, 1), (r.centerPos, r.id)));
+    }
+
+    private static void AssertDoublePay(Item2d chip, bool doublePay, bool green)
+    {
+        Assert.Equal(doublePay, chip.isMoney2x);
+        Assert.Equal(green ? Item2d.Money2xLabelColor : Color.white, chip.levelText!.color);
     }
 }
