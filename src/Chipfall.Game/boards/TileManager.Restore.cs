@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chipfall.Engine.Mathematics;
-using Chipfall.Engine.Storage;
 using Chipfall.Engine.Tilemaps;
 using Chipfall.Game.Foundation;
 
@@ -22,7 +21,7 @@ public partial class TileManager
     {
         gridInfo = new Dictionary<Vector3Int, ItemInfo>();
         _gridOrder.Clear();
-        saveItems = JsonHelper.FromJson<SaveItem>(Prefs.GetString(Tags.SaveItemGrid, ""));
+        saveItems = JsonHelper.Load<SaveItem>(Tags.SaveItemGrid);
         var winners = BoardRecords.FirstRecordOfEachCell(saveItems);
         for (var i = 0; i < saveItems.Count; i++)
         {

@@ -77,7 +77,7 @@ public sealed partial class TileManagerCPU : Component
     private void RestoreBoard()
     {
         gridInfo = new Dictionary<Vector3Int, TileManager.ItemInfo>();
-        saveItems = JsonHelper.FromJson<TileManager.SaveItem>(Prefs.GetString(Tags.SaveItemGridCPU, ""));
+        saveItems = JsonHelper.Load<TileManager.SaveItem>(Tags.SaveItemGridCPU);
         var winners = BoardRecords.FirstRecordOfEachCell(saveItems);
         for (var i = 0; i < saveItems.Count; i++)
         {
