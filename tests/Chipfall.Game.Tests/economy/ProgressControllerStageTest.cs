@@ -205,6 +205,7 @@ public class ProgressControllerStageTest
         new GameObject("Settings").AddComponent<SettingsManager>();
         scene.Started();
         scene.store.SetString(Tags.SaveItemGrid, "second map");
+        scene.ladder.countCryptochips = 14;
 
         scene.ladder.AddCryptochipToBalance();
         scene.ladder.AddProgress(1);
