@@ -317,4 +317,24 @@ public class ProgressControllerLevelTest
     [InlineData(41, 0f)]
     public void TheLadderViewScrollsByLevel(int level, float position) =>
         Assert.Equal(position, ProgressController.ScrollPositionOf(level));
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 100)]
+    public void TheHubHearsTheLevelStartEndAndTheNextStart(bool isWorld2, int offset)
+    {
+        using var scene = new ProgressControllerScene(progress: isWorld2 ? 300 : 200, isWorld2: isWorld2);
+        var hub = new GameObject("ZQManager").AddComponent<ZQManager>();
+        var reports = new List<string>();
+        hub.OnLevelStarted += level => reports.Add("started " + level);
+        hub.OnLevelFinished += win => reports.Add("finished " + win);
+        scene.Started();
+        Assert.Equal(new[] { "started " + offset }, reports);
+
+        scene.ladder.AddProgress(50);
+        Assert.Single(reports);
+        scene.ladder.AddProgress(1);
+
+        Assert.Equal(new[] { "started " + offset, "finished True", "started " + (1 + offset) }, reports);
+    }
 }
