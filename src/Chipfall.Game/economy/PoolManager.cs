@@ -64,6 +64,7 @@ public sealed class PoolManager : Component
     private WaterDrop TakeDrop(Vector3 pos, float speed, float value, Vector2 forward, Vector2 velocity, float angel, float angelText, int instanceID)
     {
         var drop = EnsurePool().Get();
+        drop.isWorld2 = isWorld2;
         drop.SetID(instanceID);
         drop.transform.position = pos;
         drop.transform.rotationZ = angel;

@@ -48,6 +48,8 @@ public sealed partial class ProgressController
     private Action? _stage2ReactorShown;
     private Action? _stage2MainViewShown;
     private Action? _hideCloudExpandStage2;
+    private Action? _openStage3;
+    private FrameEndCalls? _frameEnd;
 
     /// <summary>A cryptochip found on the board: counted, saved, and the stages checked.</summary>
     public void AddCryptochipToBalance()
@@ -121,6 +123,17 @@ public sealed partial class ProgressController
         if (isOpenStage3 || isWorld2 || countCryptochips < requiredStage3Cryptochips || progressValue < requiredStage3Money)
             return;
         isOpenStage3 = true;
+        // Earned money arrives inside physics contacts, and later contacts of the same step still
+        // save the first map (a booster's wear saves the board). The store is wiped for the second
+        // map only once all of them have run, so none of it lands in the second map's store.
+        if (_frameEnd != null && EngineContext.CurrentOrNull is { isInFrame: true })
+            _frameEnd.Add(_openStage3 ??= OpenStage3);
+        else
+            OpenStage3();
+    }
+
+    private void OpenStage3()
+    {
         Prefs.SetInt(Tags.Stage3, 1);
         var settings = SettingsManager.Instance;
         if (settings != null && !settings.isDestroyed)

@@ -88,6 +88,7 @@ public sealed partial class ProgressController : Component
 
     protected override void Start()
     {
+        _frameEnd = EngineContext.Current.GetSystem<FrameEndCalls>();
         progressValue = Prefs.GetInt(Tags.ProgressValue, 0);
         listLevelMoney = ProgressTables.LevelMoney(isWorld2);
         listLevelName = ProgressTables.LevelNames(isWorld2);

@@ -57,6 +57,7 @@ public sealed partial class EnergyGenerator : Component
 
     private float _fillBaseY;
     private FloatTween? _fall;
+    private Action? _hideFallingEnergy;
 
 #pragma warning disable IDE1006 // The battle flow and the cards use this name.
     public int Energy
@@ -259,7 +260,13 @@ public sealed partial class EnergyGenerator : Component
         picture.gameObject.SetActive(false);
         picture.localPosition = new Vector3(0f, 2.8f, 0f);
         picture.gameObject.SetActive(true);
+        // The fall ends over the board, where a picture left behind would pass for a drop.
         if (!replayed)
-            _fall = picture.DOLocalMoveY(-2.7f, 0.2f);
+            _fall = picture.DOLocalMoveY(-2.7f, 0.2f).OnComplete(_hideFallingEnergy ??= HideFallingEnergy);
+    }
+
+    private void HideFallingEnergy()
+    {
+        fallingEnergy?.gameObject.SetActive(false);
     }
 }

@@ -29,8 +29,9 @@ public static class EnergySceneBuilder
     }
 
     /// <summary>Builds the flow for a board spanning columns <paramref name="xMin"/> to
-    /// <paramref name="xMax"/>; the super chip stands on <paramref name="superChipCell"/> when given.</summary>
-    public static Result Build(EngineContext context, Transform spawnPoint, int xMin, int xMax, Vector3? superChipCell = null)
+    /// <paramref name="xMax"/>; the super chip stands on <paramref name="superChipCell"/> when given.
+    /// On the second map the generator and the pool's drops follow its rules.</summary>
+    public static Result Build(EngineContext context, Transform spawnPoint, int xMin, int xMax, Vector3? superChipCell = null, bool isWorld2 = false)
     {
         var art = context.GetSystem<ArtKit>();
         Physics2D.IgnoreLayerCollision(WaterDrop.DropLayer, WaterDrop.DropLayer);
@@ -38,17 +39,19 @@ public static class EnergySceneBuilder
         var result = new Result();
         result.pool = PoolManager.Instance ?? new GameObject("PoolManager").AddComponent<PoolManager>();
         result.pool.templateWaterDrop ??= WaterDropTemplate.Get(context);
+        result.pool.isWorld2 = isWorld2;
         result.generator = BuildGenerator(art, spawnPoint, result.pool);
+        result.generator.isWorld2 = isWorld2;
         BuildTopEdge(spawnPoint.position, xMin, xMax);
         if (superChipCell.HasValue)
             result.superChip = BuildSuperChip(art, superChipCell.Value, ChipSuperItem.FinalMoney);
         return result;
     }
 
-    /// <summary>The flow of the first map's main scene, from the board it was given.</summary>
-    public static Result Build(EngineContext context, MainSceneBuilder.Result main) =>
+    /// <summary>The flow of a main scene, from the board it was given.</summary>
+    public static Result Build(EngineContext context, MainSceneBuilder.Result main, bool isWorld2) =>
         Build(context, main.spawnPoint.transform, main.layout.xMin, main.layout.xMax,
-            new Vector3(0f, main.layout.yMin, 0f));
+            new Vector3(0f, main.layout.yMin, 0f), isWorld2);
 
     private static EnergyGenerator BuildGenerator(ArtKit art, Transform spawnPoint, PoolManager pool)
     {

@@ -83,7 +83,7 @@ public static class MainSceneBuilder
         result.board = board;
         var effects = PopupSceneBuilder.Build(context);
         ClosedAreaSceneBuilder.Build(context, board, effects);
-        EnergySceneBuilder.Build(context, result);
+        EnergySceneBuilder.Build(context, result, GameScenes.IsWorld2Scene(context.scenes.activeScene.name));
         var reactor = ReactorSceneBuilder.Build(context);
         var shell = MainSceneShellBuilder.Build(context.scenes.activeScene, new MainSceneShellRefs { camera = result.camera, trash = result.trash, trashUp = reactor.trash });
         ShopSceneBuilder.Build(shell, result, catalogue);

@@ -7,9 +7,10 @@ public sealed class AchievementController : Component
 {
     public static AchievementController? Instance { get; private set; }
 
-    public void AddAndCheckAchiev(TypeAchiev tag, int value)
-    {
-    }
+    /// <summary>Raised for every progress report, with its type and amount.</summary>
+    public event Action<TypeAchiev, int>? OnAchievReported;
+
+    public void AddAndCheckAchiev(TypeAchiev tag, int value) => OnAchievReported?.Invoke(tag, value);
 
     public void ResetAchiev()
     {

@@ -7,7 +7,13 @@ public sealed class AdsManager : Component
 {
     public static AdsManager? Instance { get; private set; }
 
-    public bool ShowRewarded(Action<bool> callback, string placement) => false;
+    /// <summary>No advertisement is ever ready yet: the request is answered false at once, so no
+    /// caller waits for an answer that never comes.</summary>
+    public bool ShowRewarded(Action<bool> callback, string placement)
+    {
+        callback(false);
+        return false;
+    }
 
     protected override void Awake() => Instance = this;
 

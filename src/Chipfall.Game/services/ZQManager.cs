@@ -9,13 +9,15 @@ public sealed class ZQManager : Component
 
     public I18nManager? i18nManager;
 
-    public void OnGameStarted(int level)
-    {
-    }
+    /// <summary>Raised with the level number reported as started.</summary>
+    public event Action<int>? OnLevelStarted;
 
-    public void OnGameFinished(bool win)
-    {
-    }
+    /// <summary>Raised with the result reported for the level that ended.</summary>
+    public event Action<bool>? OnLevelFinished;
+
+    public void OnGameStarted(int level) => OnLevelStarted?.Invoke(level);
+
+    public void OnGameFinished(bool win) => OnLevelFinished?.Invoke(win);
 
     protected override void Awake() => instance = this;
 

@@ -6,6 +6,7 @@ using Chipfall.Engine.Tweening;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Rewards;
 
 namespace Chipfall.Game.Tests.Economy;
 
@@ -17,6 +18,27 @@ public sealed class MoneyManagerTest
             m.startingMoney = startingMoney;
             setup?.Invoke(m);
         });
+
+    [Theory]
+    [InlineData(false, 2.9f, 2)]
+    [InlineData(false, 0.4f, 0)]
+    [InlineData(true, 100f, 100)]
+    [InlineData(true, 7.5f, 7)]
+    public void EarnedAndRewardMoneyBothReportTheMoneyAchievementInWholeUnits(bool reward, float amount, int reported)
+    {
+        using var host = new HeadlessHost();
+        var achievements = new GameObject("Achievements").AddComponent<AchievementController>();
+        var reports = new List<(TypeAchiev, int)>();
+        achievements.OnAchievReported += (type, value) => reports.Add((type, value));
+        var manager = CreateManager(0);
+
+        if (reward)
+            manager.AddMoneyReward(amount);
+        else
+            manager.AddMoney(amount);
+
+        Assert.Equal(new[] { (TypeAchiev.Money, reported) }, reports);
+    }
 
     [Theory]
     [InlineData(100, true, 0f)]

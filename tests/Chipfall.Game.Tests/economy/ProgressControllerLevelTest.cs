@@ -10,6 +10,73 @@ namespace Chipfall.Game.Tests.Economy;
 
 public class ProgressControllerLevelTest
 {
+    private static readonly int[] World1Thresholds =
+    {
+            250, 500, 1000, 2500, 5000, 10000, 15000, 25000, 35000, 50000, 75000, 100000, 125000, 150000,
+            200000, 250000, 300000, 350000, 400000, 500000, 750000, 1000000, 1250000, 1500000, 1750000,
+            2000000, 2500000, 3000000, 4000000, 5000000, 6000000, 8000000, 10000000, 12000000, 15000000,
+            18000000, 25000000, 30000000, 35000000, 40000000, 50000000,
+    };
+
+    private static readonly int[] World2Thresholds =
+    {
+            350, 750, 1500, 2500, 5000, 10000, 15000, 25000, 35000, 50000, 75000, 100000, 125000, 150000,
+            200000, 250000, 300000, 350000, 400000, 500000, 750000, 1000000, 1250000, 1500000, 1750000,
+            2000000, 2500000, 3000000, 4000000, 5000000, 6000000, 8000000, 10000000, 12000000, 15000000,
+            18000000, 25000000, 30000000, 35000000, 40000000, 50000000,
+    };
+
+    private static readonly string[] World1Titles =
+    {
+            "Homeless", "Broke", "Needy", "Poor", "Laborer", "Clerk", "Junior Professional", "Middle Class",
+            "Manager", "Entrepreneur", "Small Business", "Middle Business", "Startup", "Investor", "Founder",
+            "Corporation", "Millionaire", "Multi-millionaire", "Luxury", "Silicon Valley Legend",
+            "Space Pioneer", "Metaverse Creator", "Tobin Vark", "Mars Colonizer", "World Ruler",
+            "Galactic Investor", "Tobin Vark v2", "Tobin Vark v3", "God of Crypto", "Universal Overlord",
+    };
+
+    private static readonly string[] World2Titles =
+    {
+            "MemeCoin", "PrimeCoin", "SibCoin", "BlackCoin", "NameCoin", "PeerCoin", "SysCoin", "LunaCoin",
+            "RipleCoin", "RedCoin", "TurboCoin", "LiteCoin", "DashCoin", "StellarCoin", "PepeCoin",
+            "TrampCoin", "DogeCoin", "SolanaCoin", "EthereumCoin", "BitCoin", "BitCoin", "BitCoin",
+            "BitCoin", "BitCoin", "BitCoin", "BitCoin", "BitCoin", "BitCoin", "BitCoin", "BitCoin",
+            "BitCoin", "BitCoin", "BitCoin", "BitCoin", "BitCoin",
+    };
+
+    private static readonly int[] Rewards =
+    {
+            100, 150, 250, 350, 500, 750, 1000, 2500, 3500, 5000, 7500, 10000, 15000, 20000, 25000, 35000,
+            40000, 45000, 50000, 60000, 70000, 80000, 100000, 125000, 150000, 175000, 200000, 225000, 250000,
+            275000, 300000,
+    };
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryThresholdOfTheLadderGivesTheNextLevelItsTitleAndReward(bool isWorld2)
+    {
+        var thresholds = isWorld2 ? World2Thresholds : World1Thresholds;
+        var titles = isWorld2 ? World2Titles : World1Titles;
+        Assert.Equal(thresholds, ProgressTables.LevelMoney(isWorld2));
+        Assert.Equal(titles, ProgressTables.LevelNames(isWorld2));
+        Assert.Equal(Rewards, ProgressTables.MoneyReward());
+
+        using var scene = new ProgressControllerScene(isWorld2: isWorld2).Started();
+        var ladder = scene.ladder;
+        for (var i = 0; i < thresholds.Length; i++)
+        {
+            ladder.AddProgress(thresholds[i] - ladder.progressValue);
+            Assert.Equal(i, ladder.level);
+            ladder.AddProgress(1);
+            var level = i + 1;
+            Assert.Equal(level, ladder.level);
+            Assert.Equal(titles[Math.Min(level, titles.Length - 1)], ladder.levelTitle!.text);
+            Assert.Equal(Rewards[Math.Min(level, Rewards.Length - 1)], ladder.GetMoneyReward(level));
+            Assert.Equal(Rewards[Math.Min(level, Rewards.Length - 1)].ToString(), ladder.panelBtnRewardPrizeText!.text);
+        }
+    }
+
     [Fact]
     public void TheFixedTablesHaveTheirLengthsAndEnds()
     {
@@ -250,4 +317,24 @@ public class ProgressControllerLevelTest
     [InlineData(41, 0f)]
     public void TheLadderViewScrollsByLevel(int level, float position) =>
         Assert.Equal(position, ProgressController.ScrollPositionOf(level));
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 100)]
+    public void TheHubHearsTheLevelStartEndAndTheNextStart(bool isWorld2, int offset)
+    {
+        using var scene = new ProgressControllerScene(progress: isWorld2 ? 300 : 200, isWorld2: isWorld2);
+        var hub = new GameObject("ZQManager").AddComponent<ZQManager>();
+        var reports = new List<string>();
+        hub.OnLevelStarted += level => reports.Add("started " + level);
+        hub.OnLevelFinished += win => reports.Add("finished " + win);
+        scene.Started();
+        Assert.Equal(new[] { "started " + offset }, reports);
+
+        scene.ladder.AddProgress(50);
+        Assert.Single(reports);
+        scene.ladder.AddProgress(1);
+
+        Assert.Equal(new[] { "started " + offset, "finished True", "started " + (1 + offset) }, reports);
+    }
 }

@@ -163,4 +163,56 @@ public class ProgressControllerStageTest
         Assert.Equal(1, scene.store.GetInt(Tags.IsWorld2, 0));
         Assert.True(scene.ladder.panelComingSoonMap2!.activeSelf);
     }
+
+    [Fact]
+    public void OpeningStage2NeverMovesOnToStage3InTheSameCheck()
+    {
+        // Enough for both stages at once: 25 cryptochips leave 15 after stage 2 spends 10.
+        using var scene = new ProgressControllerScene(progress: 3000001, cryptochips: 24).Started();
+        var ladder = scene.ladder;
+
+        ladder.AddCryptochipToBalance();
+        Assert.True(ladder.isOpenStage2);
+        Assert.Equal(15, ladder.countCryptochips);
+        Assert.False(ladder.isOpenStage3);
+        Assert.Equal(0, scene.store.GetInt(Tags.IsWorld2, 0));
+
+        // The next check finds stage 3 reached.
+        ladder.AddProgress(1);
+        Assert.True(ladder.isOpenStage3);
+        Assert.Equal(1, scene.store.GetInt(Tags.IsWorld2, 0));
+    }
+
+    [Fact]
+    public void Stage3MovesThePlayerOnOnceAndLeavesTheSecondMapsStoreAlone()
+    {
+        using var scene = new ProgressControllerScene(progress: 3000001, cryptochips: 14, stage2: true);
+        new GameObject("Settings").AddComponent<SettingsManager>();
+        var ladder = scene.Started().ladder;
+        ladder.AddCryptochipToBalance();
+        Assert.True(ladder.isOpenStage3);
+
+        // What the second map writes from now on survives further stage checks.
+        scene.store.SetString(Tags.SaveItemGrid, "second map");
+        ladder.AddCryptochipToBalance();
+        Assert.Equal("second map", scene.store.GetString(Tags.SaveItemGrid, ""));
+    }
+
+    [Fact]
+    public void TheSecondMapNeverReachesStage3()
+    {
+        using var scene = new ProgressControllerScene(progress: 3000001, cryptochips: 14, stage2: true, isWorld2: true);
+        new GameObject("Settings").AddComponent<SettingsManager>();
+        scene.Started();
+        scene.store.SetString(Tags.SaveItemGrid, "second map");
+        scene.ladder.countCryptochips = 14;
+
+        scene.ladder.AddCryptochipToBalance();
+        scene.ladder.AddProgress(1);
+
+        Assert.False(scene.ladder.isOpenStage3);
+        Assert.Equal(0, scene.store.GetInt(Tags.IsWorld2, 0));
+        Assert.Equal("second map", scene.store.GetString(Tags.SaveItemGrid, ""));
+        Assert.False(scene.ladder.panelComingSoonMap2!.activeSelf);
+    }
 }

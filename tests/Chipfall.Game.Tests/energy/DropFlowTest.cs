@@ -196,4 +196,72 @@ public sealed class DropFlowTest
         Assert.Equal(0, scene.liveDrops);
         Assert.Equal(3, scene.pool.poolWaterDrop!.countInactive);
     }
+
+    [Fact]
+    public void DropTurnedInsideTheRedirectWindowLeavesInItsNewDirection()
+    {
+        using var scene = new DropFlowScene();
+        // For a drop from above the first listed direction other than its input is left.
+        var chip = scene.Multiplier(new Vector2(0f, -1f), 0.5f, Up, Left, Down, Right);
+        scene.Drop(Vector2.Zero, Down, 2f);
+        var second = scene.Drop(new Vector2(0f, 0.3f), Down, 2f);
+
+        scene.Run(0.9f);
+        Assert.Equal(Left, second.GetForward());
+        Assert.Equal(Left, second.GetVelocity());
+        Assert.Equal(Left, second.rb!.velocity);
+        Assert.Equal(-90f, second.transform.rotationZ, 3);
+        Assert.Equal(2.5f, second.GetValue());
+        Assert.Equal(chip.emitterId, second.GetID());
+
+        scene.Run(0.5f);
+        Assert.True(second.gameObject.activeInHierarchy);
+        Assert.True(second.transform.position.X < -0.5f, $"the turned drop is at {second.transform.position}");
+        Assert.Equal(-1f, second.transform.position.Y, 3);
+    }
+
+    [Fact]
+    public void ForeignDropInsideTheRedirectWindowThatDoesNotComeInThroughADirectionIsConsumed()
+    {
+        using var scene = new DropFlowScene();
+        scene.Multiplier(new Vector2(0f, -1f), 0.5f, Up, Down);
+        scene.Drop(Vector2.Zero, Down, 2f);
+        // Arrives from the side a tenth of a second after the split.
+        var side = scene.Drop(new Vector2(-1.1f, -1f), Right, 2f);
+
+        scene.Run(0.9f);
+
+        Assert.False(side.gameObject.activeInHierarchy);
+        var child = Assert.Single(scene.ActiveDrops());
+        Assert.Equal(Down, child.GetForward());
+    }
+
+    [Fact]
+    public void EachMultiplicationCoolsDownOnlyTheOutputsItUsed()
+    {
+        using var scene = new DropFlowScene();
+        scene.Multiplier(new Vector2(0f, -1f), 0.5f, Up, Down, Left, Right);
+        void ClearChildren()
+        {
+            foreach (var child in scene.ActiveDrops())
+                child.DestroyWaterDrop();
+        }
+
+        // From above: down, left and right cool down.
+        scene.Drop(Vector2.Zero, Down, 1f);
+        scene.Run(0.6f);
+        ClearChildren();
+        // Once that cool-down is over, from the left: up, down and right cool down, left no more.
+        scene.Run(5.4f);
+        scene.Drop(new Vector2(-1.1f, -1f), Right, 1f);
+        scene.Run(0.8f);
+        Assert.Equal(3, scene.liveDrops);
+        ClearChildren();
+        scene.Run(0.6f);
+
+        scene.Drop(new Vector2(-1.1f, -1f), Right, 1f);
+        scene.Run(0.8f);
+
+        Assert.Equal(3, scene.liveDrops);
+    }
 }

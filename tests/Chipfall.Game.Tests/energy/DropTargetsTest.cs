@@ -100,4 +100,19 @@ public sealed class DropTargetsTest
         Assert.Equal(Tags.WaterDrop, drop.tag);
         Assert.Equal(0f, scene.balance);
     }
+
+    [Fact]
+    public void OnlyTheFinalSuperChipFinishesTheGame()
+    {
+        using var scene = new DropFlowScene();
+        var super = scene.Area("SuperChip", Tags.Item2D, new Vector2(0f, -1f)).AddComponent<ChipSuperItem>();
+        super.money = 100;
+        scene.Drop(Vector2.Zero, Down, 1f);
+
+        scene.Run(1f);
+
+        Assert.Equal(100f, scene.balance);
+        Assert.False(super.isFinishGame);
+        Assert.False(Prefs.HasKey(Tags.FinishGame));
+    }
 }

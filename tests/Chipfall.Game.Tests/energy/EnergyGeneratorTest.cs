@@ -81,7 +81,7 @@ public sealed class EnergyGeneratorTest : IDisposable
     }
 
     [Fact]
-    public void ChargePictureFallsForEveryDropThoughTheLastFallHasNotEnded()
+    public void ChargePictureFallsForEveryDropAndIsGoneWhenItsFallEnds()
     {
         using var scene = new DropFlowScene();
         var generator = new GameObject("Generator").AddComponent<EnergyGenerator>();
@@ -101,8 +101,14 @@ public sealed class EnergyGeneratorTest : IDisposable
         Assert.Equal(halfway, falling.localPosition.Y, 4);
         scene.Run(0.15f);
         Assert.Equal(-2.7f, falling.localPosition.Y);
-        Assert.True(falling.gameObject.activeSelf);
+        // Left where it stops, over the board, it would pass for a drop.
+        Assert.False(falling.gameObject.activeSelf);
         Assert.Equal(0, Tweens.manager.activeCount);
+
+        generator.SpawnWater();
+        Assert.True(falling.gameObject.activeSelf);
+        scene.Run(0.3f);
+        Assert.False(falling.gameObject.activeSelf);
     }
 
     [Theory]
