@@ -2,7 +2,6 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Game.Boards;
-using Chipfall.Game.Economy;
 using Chipfall.Game.Services;
 using Chipfall.Game.Tests.Boards;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chipfall.Engine.Mathematics;
-using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Energy;
 using Chipfall.Game.Tests.Boards;
