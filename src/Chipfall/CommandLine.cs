@@ -11,6 +11,7 @@ public sealed class CommandLine
           --frames N           run N frames and exit (default with --screenshot: 120)
           --scene NAME         open a developer scene instead of the game
           --seed N             seed of the game's random numbers
+          --ads instant        rewarded breaks complete at once (tests, benchmarks)
           --help               show this text
         """;
 
@@ -19,6 +20,7 @@ public sealed class CommandLine
     public int? frames { get; private set; }
     public string? scene { get; private set; }
     public int? seed { get; private set; }
+    public bool instantAds { get; private set; }
     public bool help { get; private set; }
     public string? error { get; private set; }
 
@@ -47,6 +49,13 @@ public sealed class CommandLine
                     break;
                 case "--seed":
                     result.seed = result.Int(args, ref i);
+                    break;
+                case "--ads":
+                    var mode = result.Value(args, ref i);
+                    if (mode == "instant")
+                        result.instantAds = true;
+                    else if (mode != null)
+                        result.error = $"Option --ads knows only \"instant\", not \"{mode}\".";
                     break;
                 default:
                     result.error = $"Unknown option \"{arg}\".";

@@ -43,6 +43,8 @@ Log.Info($"Chipfall starting; data in {dataDir}");
 IPreferenceStore store = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"));
 var window = new WindowOptions { screenshotPath = options.screenshot, frames = options.frames };
 using var host = new RaylibWindowHost(window, store, options.seed ?? Environment.TickCount);
+Chipfall.Game.Services.ZQBootstrapper.instantAds = options.instantAds;
+Chipfall.Game.Services.ZQManager.developerBuild = options.instantAds || options.scene != null;
 try
 {
     GameBootstrap.Start(host.context, options.scene);
@@ -51,6 +53,11 @@ catch (ArgumentException error)
 {
     Log.Error(error.Message);
     return 2;
+}
+catch (Chipfall.Game.Content.ContentException error)
+{
+    Log.Error(error.Message);
+    return 1;
 }
 var code = host.Run();
 Log.Info("Chipfall closed.");
