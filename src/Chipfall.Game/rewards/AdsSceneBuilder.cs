@@ -9,12 +9,12 @@ using Chipfall.Game.Presentation;
 
 namespace Chipfall.Game.Rewards;
 
-/// <summary>Builds the main scene's ad rewards: the three offer panels down the board's right
-/// edge, the running doubler's badge at the top left, and the controller that times them.</summary>
+/// <summary>Builds the main scene's ad rewards: the three offer panels in a column on the right
+/// edge between the header and the level bar, the running doubler's badge at the top left, and the controller that times them.</summary>
 public static class AdsSceneBuilder
 {
     public const int CanvasSortingOrder = MainSceneShellBuilder.CanvasSortingOrder + 8;
-    public static readonly Vector2 OfferSize = new(230, 270);
+    public static readonly Vector2 OfferSize = new(230, 240);
     private const float OfferRight = -14f;
 
     public static AdsController Build(EngineContext context, MainSceneShell shell)
@@ -27,17 +27,17 @@ public static class AdsSceneBuilder
         var canvas = ShellUi.CreateCanvas("Ads Canvas", CanvasSortingOrder);
         var root = canvas.rectTransform;
 
-        var (incomeX2, incomeLabel) = Offer(root, "BlockIncomeX2", new Vector2(OfferRight, -380), kit, shellArt, Palette.neonMagenta,
+        var (incomeX2, incomeLabel) = Offer(root, "BlockIncomeX2", new Vector2(OfferRight, 285), kit, shellArt, Palette.neonMagenta,
             null, "x2", "INCOME", controller.OnClickIncomeX2, animated: false);
         controller.incomeX2Block = incomeX2;
         controller.incomeX2DurationText = incomeLabel;
 
-        var (pack, packLabel) = Offer(root, "BlockPackMoney", new Vector2(OfferRight, -670), kit, shellArt, Palette.moneyGold,
+        var (pack, packLabel) = Offer(root, "BlockPackMoney", new Vector2(OfferRight, 42), kit, shellArt, Palette.moneyGold,
             kit.Icon(IconKind.Money), null, "250", controller.OnClickPackMoney, animated: true);
         controller.packMoneyBlock = pack;
         controller.packMoneyPriceText = packLabel;
 
-        var (expand, _) = Offer(root, "BlockExpandZone", new Vector2(OfferRight, -960), kit, shellArt, Palette.neonTeal,
+        var (expand, _) = Offer(root, "BlockExpandZone", new Vector2(OfferRight, -200), kit, shellArt, Palette.neonTeal,
             kit.Chip(ChipLook.Expansion, 1), null, "EXPAND", controller.OnClickExpandZone, animated: true);
         controller.packExpandZoneBlock = expand;
 
@@ -51,9 +51,10 @@ public static class AdsSceneBuilder
     private static (GameObject panel, Label label) Offer(RectTransform root, string name, Vector2 position, ArtKit kit, ShellArt shellArt, Color accent,
         Sprite? icon, string? bigText, string caption, Action onTake, bool animated)
     {
-        var rect = ShellUi.Place(root, name, ShellUi.TopRight, position, OfferSize);
+        // Centred on its own pivot, so it pops and sways about its middle.
+        var rect = ShellUi.Place(root, name, new Vector2(1f, 0.5f), position, OfferSize);
         rect.pivot = new Vector2(0.5f, 0.5f);
-        rect.anchoredPosition = position + new Vector2(-OfferSize.X / 2f, -OfferSize.Y / 2f);
+        rect.anchoredPosition = position + new Vector2(-OfferSize.X / 2f, 0f);
         var face = ShellUi.AddImage(rect, kit.Panel(), Color.white, sliced: true);
         face.gameObject.tag = Tags.BgUI;
         var ring = ShellUi.Fill(rect, "Accent");
@@ -63,18 +64,18 @@ public static class AdsSceneBuilder
         ringImage.outlineWidth = 5f;
         ringImage.outlineColor = accent.WithAlpha(0.9f);
 
-        var glow = ShellUi.Place(rect, "Glow", ShellUi.Top, new Vector2(0, -6), new Vector2(200, 170));
+        var glow = ShellUi.Place(rect, "Glow", ShellUi.Top, new Vector2(0, -4), new Vector2(190, 130));
         ShellUi.AddImage(glow, kit.Glow(), accent.WithAlpha(0.45f), raycastTarget: false).preserveAspect = false;
         if (icon != null)
-            ShellUi.Icon(rect, "Icon", icon, ShellUi.Top, new Vector2(0, -26), 112);
+            ShellUi.Icon(rect, "Icon", icon, ShellUi.Top, new Vector2(0, -12), 88);
         if (bigText != null)
-            ShellUi.TextAt(rect, "Big", bigText, 92, accent, ShellUi.Top, new Vector2(0, -22), new Vector2(200, 120), bold: true);
-        var label = ShellUi.TextAt(rect, "Caption", caption, 44, Palette.textPrimary, ShellUi.Top, new Vector2(0, -140), new Vector2(210, 56), bold: true);
+            ShellUi.TextAt(rect, "Big", bigText, 80, Palette.textPrimary, ShellUi.Top, new Vector2(0, -6), new Vector2(200, 96), bold: true);
+        var label = ShellUi.TextAt(rect, "Caption", caption, 44, Palette.textPrimary, ShellUi.Top, new Vector2(0, -100), new Vector2(210, 54), bold: true);
         label.enableAutoSizing = true;
         label.fontSizeMin = 26;
         label.fontSizeMax = 44;
 
-        var take = ShellUi.Button(rect, "BtnTake", ShellUi.Bottom, new Vector2(0, 14), new Vector2(196, 76), kit, Palette.buttonGreen,
+        var take = ShellUi.Button(rect, "BtnTake", ShellUi.Bottom, new Vector2(0, 12), new Vector2(196, 68), kit, Palette.buttonGreen,
             () => { }, kit.Icon(IconKind.Advertisement), "FREE", 34);
         var anim = animated ? rect.gameObject.AddComponent<AnimPackMoney>() : null;
         var button = rect.gameObject.AddComponent<Button>();

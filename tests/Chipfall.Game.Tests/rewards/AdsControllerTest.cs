@@ -1,6 +1,4 @@
-using System.Numerics;
 using Chipfall.Engine.Core;
-using Chipfall.Engine.Storage;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
