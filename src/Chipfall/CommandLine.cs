@@ -12,6 +12,7 @@ public sealed class CommandLine
           --scene NAME         open a developer scene instead of the game
           --seed N             seed of the game's random numbers
           --window WxH         open the window at this size in pixels (default 540x960)
+          --ads instant        rewarded breaks complete at once (tests, benchmarks)
           --help               show this text
         """;
 
@@ -21,6 +22,7 @@ public sealed class CommandLine
     public string? scene { get; private set; }
     public int? seed { get; private set; }
     public (int width, int height)? window { get; private set; }
+    public bool instantAds { get; private set; }
     public bool help { get; private set; }
     public string? error { get; private set; }
 
@@ -52,6 +54,13 @@ public sealed class CommandLine
                     break;
                 case "--window":
                     result.window = result.Size(args, ref i);
+                    break;
+                case "--ads":
+                    var mode = result.Value(args, ref i);
+                    if (mode == "instant")
+                        result.instantAds = true;
+                    else if (mode != null)
+                        result.error = $"Option --ads knows only \"instant\", not \"{mode}\".";
                     break;
                 default:
                     result.error = $"Unknown option \"{arg}\".";

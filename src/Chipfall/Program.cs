@@ -83,6 +83,8 @@ catch (NoDisplayException error)
 }
 using (host)
 {
+    Chipfall.Game.Services.ZQBootstrapper.instantAds = options.instantAds;
+    Chipfall.Game.Services.ZQManager.developerBuild = options.instantAds || options.scene != null;
     try
     {
         GameBootstrap.Start(host.context, options.scene);
@@ -91,6 +93,11 @@ using (host)
     {
         Log.Error(error.Message);
         return 2;
+    }
+    catch (ContentException error)
+    {
+        Log.Error(ShippedContent.Describe(error));
+        return 1;
     }
     int code;
     try

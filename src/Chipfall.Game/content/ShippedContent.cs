@@ -1,5 +1,6 @@
 using Chipfall.Game.Boards;
 using Chipfall.Game.Content.Progress;
+using Chipfall.Game.Content.Services;
 
 namespace Chipfall.Game.Content;
 
@@ -16,6 +17,7 @@ public static class ShippedContent
         BoardLayoutLoader.LoadMain();
         ReactorLayoutLoader.Load();
         AvatarContentLoader.Load();
+        ZQConfigLoader.Load();
     }
 
     /// <summary>The problem in words for the player, with the details a bug report needs;

@@ -1,5 +1,6 @@
 using Chipfall.Engine.Core;
 using Chipfall.Game.Presentation.Demos;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Presentation;
 
@@ -31,6 +32,8 @@ public static class GameBootstrap
         context.scenes.Register(ReactorSceneBuilder.SceneName, _ => ReactorSceneBuilder.BuildDemo(context), GamePreparation.MainScene);
         foreach (var name in ProgressDemoScene.SceneNames)
             context.scenes.Register(name, _ => ProgressDemoScene.Build(context, name), GamePreparation.MainScene);
+        // The service kit's hub comes before the first scene and lives for the whole run.
+        ZQBootstrapper.ExecuteZQManager(context);
         if (sceneName == null)
         {
             context.scenes.LoadScene(GameScenes.LoadingIndex);

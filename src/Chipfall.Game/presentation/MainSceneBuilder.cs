@@ -89,6 +89,7 @@ public static class MainSceneBuilder
         ShopSceneBuilder.Build(shell, result, catalogue);
         ReactorShopSceneBuilder.Build(context, shell, ChipContentLoader.LoadReactor());
         ProgressSceneBuilder.Build(context, shell, result, reactor);
+        Rewards.AdsSceneBuilder.Build(context, shell);
         return result;
     }
 

@@ -16,6 +16,10 @@ public sealed class AchievementController : Component
     {
     }
 
+    public void OnSaveAchievItems()
+    {
+    }
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()

@@ -6,4 +6,10 @@ namespace Chipfall.Game.Services;
 public sealed class I18nManager : Component
 {
     public string GetString(string key, GameObject? debugObject = null) => key;
+
+    protected override void Awake()
+    {
+        if (ZQManager.instance != null)
+            ZQManager.instance.i18nManager = this;
+    }
 }

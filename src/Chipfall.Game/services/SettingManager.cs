@@ -11,7 +11,12 @@ public sealed class SettingManager : Component
     {
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        if (ZQManager.instance != null)
+            ZQManager.instance.settingManager = this;
+    }
 
     protected override void OnDestroy()
     {

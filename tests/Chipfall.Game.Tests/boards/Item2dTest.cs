@@ -101,7 +101,7 @@ public class Item2dTest
     {
         using var scene = new Energy.DropFlowScene();
         if (withAdsRewards)
-            new GameObject("AdsController").AddComponent<Rewards.AdsController>().isIncomeX2 = incomeX2;
+            new GameObject("AdsController").AddComponent<Chipfall.Game.Rewards.AdsController>().isIncomeX2 = incomeX2;
         var chip = scene.MoneyChip(new Vector2(0f, -1f), level: 2, moneyPerLevel: 5);
         chip.SetVIPChip(doublePay);
         scene.Drop(Vector2.Zero, Energy.DropFlowScene.Down, 1f);

@@ -1,0 +1,45 @@
+using Chipfall.Engine.Core;
+using Chipfall.Game.Content.Services;
+
+namespace Chipfall.Game.Services;
+
+/// <summary>Makes the kit's hub once, before the first scene, from the packaged configuration.</summary>
+public static class ZQBootstrapper
+{
+    /// <summary>Developer switch: every rewarded break completes at once.</summary>
+    public static bool instantAds;
+
+    /// <summary>Makes the hub unless one exists. Without a network, the window's simulated one
+    /// runs on wall-clock time.</summary>
+    public static ZQManager ExecuteZQManager(EngineContext context, ZQConfig? config = null, IAdNetwork? network = null, int seed = 0)
+    {
+        var existing = ZQManager.instance;
+        if (existing != null && !existing.isDestroyed)
+            return existing;
+        config ??= ZQConfigLoader.Load();
+        if (instantAds)
+            config.simulatedNetwork.instant = true;
+        network ??= new SimulatedAdNetwork(new RealTimeAdClock(), config.simulatedNetwork, seed);
+
+        using (context.BeginConstruction())
+        {
+            var hubObject = new GameObject("ZQManager");
+            var hub = hubObject.AddComponent<ZQManager>();
+            hub.zqConfig = config;
+            hubObject.AddComponent<ZQDataManager>();
+            hubObject.AddComponent<ABTestingManager>();
+            hubObject.AddComponent<AnalyticsManager>();
+            hubObject.AddComponent<SocialManager>();
+            hubObject.AddComponent<I18nManager>();
+            var mmp = hubObject.AddComponent<MmpManager>();
+            if (config.MmpPlatformEnabled)
+                mmp.platforms.Add(new LoggingAttributionPlatform());
+            hubObject.AddComponent<RequestManager>();
+            hubObject.AddComponent<SettingManager>();
+            hubObject.AddComponent<AdsManager>().network = network;
+            if (network is SimulatedAdNetwork simulated)
+                SponsoredBreakBuilder.Build(context, simulated);
+            return hub;
+        }
+    }
+}
