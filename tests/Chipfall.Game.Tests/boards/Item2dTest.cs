@@ -101,7 +101,12 @@ public class Item2dTest
     {
         using var scene = new Energy.DropFlowScene();
         if (withAdsRewards)
-            new GameObject("AdsController").AddComponent<Chipfall.Game.Rewards.AdsController>().isIncomeX2 = incomeX2;
+        {
+            // The controller starts with the doubler off, so it is switched on once it has started.
+            var ads = new GameObject("AdsController").AddComponent<Chipfall.Game.Rewards.AdsController>();
+            scene.host.StepFrames(1);
+            ads.isIncomeX2 = incomeX2;
+        }
         var chip = scene.MoneyChip(new Vector2(0f, -1f), level: 2, moneyPerLevel: 5);
         chip.SetVIPChip(doublePay);
         scene.Drop(Vector2.Zero, Energy.DropFlowScene.Down, 1f);
