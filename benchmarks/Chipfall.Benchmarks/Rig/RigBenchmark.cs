@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Chipfall.Engine.Hosting;
+using Chipfall.Game.Developer;
 using Chipfall.Game.Energy;
-using Chipfall.Game.Presentation.Demos;
 
 namespace Chipfall.Benchmarks.Rig;
 

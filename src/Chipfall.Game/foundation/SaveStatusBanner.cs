@@ -3,7 +3,6 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Storage;
 using Chipfall.Engine.UI;
-using Chipfall.Game.Presentation;
 
 namespace Chipfall.Game.Foundation;
 

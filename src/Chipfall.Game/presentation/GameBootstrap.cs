@@ -1,5 +1,7 @@
 using Chipfall.Engine.Core;
-using Chipfall.Game.Presentation.Demos;
+using Chipfall.Game.Battle;
+using Chipfall.Game.Boards;
+using Chipfall.Game.Developer;
 using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Presentation;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Diagnostics;
 using Chipfall.Engine.Rendering.Art;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Presentation;
 

@@ -3,6 +3,7 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Presentation;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering.Art;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Presentation;
 

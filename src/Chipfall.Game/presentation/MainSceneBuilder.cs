@@ -7,6 +7,7 @@ using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Tilemaps;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
+using Chipfall.Game.Economy;
 using Chipfall.Game.Energy;
 using Chipfall.Game.Foundation;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Tweening;
-using Chipfall.Game.Presentation;
+using Chipfall.Game.Economy;
 
 namespace Chipfall.Game.Rewards;
 

@@ -6,7 +6,6 @@ using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Energy;
 using Chipfall.Game.Foundation;
-using Chipfall.Game.Presentation;
 
 namespace Chipfall.Game.Tests.Boards;
 

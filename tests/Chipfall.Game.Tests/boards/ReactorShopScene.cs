@@ -7,7 +7,6 @@ using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
-using Chipfall.Game.Presentation;
 
 namespace Chipfall.Game.Tests.Boards;
 

@@ -1,7 +1,7 @@
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Hosting;
+using Chipfall.Game.Developer;
 using Chipfall.Game.Energy;
-using Chipfall.Game.Presentation.Demos;
 
 namespace Chipfall.Game.Tests.Energy;
 

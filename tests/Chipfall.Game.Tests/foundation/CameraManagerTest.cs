@@ -3,7 +3,6 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Storage;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Foundation;
-using Chipfall.Game.Tests.Presentation;
 
 namespace Chipfall.Game.Tests.Foundation;
 

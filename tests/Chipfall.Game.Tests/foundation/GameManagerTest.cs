@@ -1,7 +1,6 @@
 using System.Numerics;
 using Chipfall.Engine.Storage;
 using Chipfall.Game.Foundation;
-using Chipfall.Game.Tests.Presentation;
 
 namespace Chipfall.Game.Tests.Foundation;
 

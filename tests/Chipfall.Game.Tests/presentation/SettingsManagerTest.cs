@@ -2,6 +2,7 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Storage;
 using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
+using Chipfall.Game.Tests.Foundation;
 
 namespace Chipfall.Game.Tests.Presentation;
 

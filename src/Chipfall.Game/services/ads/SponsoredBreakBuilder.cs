@@ -4,7 +4,6 @@ using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Foundation;
-using Chipfall.Game.Presentation;
 
 namespace Chipfall.Game.Services;
 

@@ -5,7 +5,7 @@ using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Rendering.Effects;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Economy;
 
 /// <summary>
 /// The one-shot particle effects of the boards: merge sparks, the burst of an opened cell, the

@@ -2,8 +2,10 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering.Art;
+using Chipfall.Game.Foundation;
+using Chipfall.Game.Presentation;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Battle;
 
 /// <summary>Builds the battle scene as it stands until the battle arrives: a closed arena with the
 /// way back to the rig behind the scene loader's overlay.</summary>

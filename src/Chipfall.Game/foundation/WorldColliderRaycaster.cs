@@ -4,7 +4,7 @@ using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.UI;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Foundation;
 
 /// <summary>
 /// Finds the world objects under the pointer through their colliders, front first: an object

@@ -10,7 +10,7 @@ using Chipfall.Game.Economy;
 using Chipfall.Game.Energy;
 using Chipfall.Game.Foundation;
 
-namespace Chipfall.Game.Presentation.Demos;
+namespace Chipfall.Game.Developer;
 
 /// <summary>
 /// A rig of real chips on an open board, fed by the real generator at its shortest interval: the

@@ -4,10 +4,9 @@ using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
-using Chipfall.Game.Foundation;
 using UICanvas = Chipfall.Engine.UI.Canvas;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Foundation;
 
 /// <summary>Small builders for the shell's interface, in canvas units of the 1080×1920 reference
 /// layout. Positions are of the pivot from the anchor, y up.</summary>

@@ -2,7 +2,7 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Game.Boards;
 
-namespace Chipfall.Game.Presentation.Demos;
+namespace Chipfall.Game.Developer;
 
 /// <summary>Opens a chain of closed cells one after another as the player would buy them (two
 /// cryptochip cells and a lamp among them), then shows the purchase highlight with one cell

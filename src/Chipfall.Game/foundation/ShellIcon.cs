@@ -1,4 +1,4 @@
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Foundation;
 
 /// <summary>Pictures of the main scene's shell that the engine's art kit does not paint.</summary>
 public enum ShellIcon

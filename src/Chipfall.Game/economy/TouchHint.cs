@@ -1,7 +1,7 @@
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Input;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Economy;
 
 /// <summary>A hint that shows until the player's next touch.</summary>
 public sealed class TouchHint : Component

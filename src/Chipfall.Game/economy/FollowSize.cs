@@ -2,7 +2,7 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Rendering;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Economy;
 
 /// <summary>Keeps a sliced sprite sized as a share of another one (a bar's gloss over its fill).</summary>
 public sealed class FollowSize : Component

@@ -3,7 +3,7 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.UI;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Economy;
 
 /// <summary>
 /// Confetti for interface panels: pieces burst up from the element's centre and flutter down

@@ -7,10 +7,10 @@ using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Rendering.Effects;
 using Chipfall.Engine.Rendering.Text;
 using Chipfall.Game.Economy;
-using Chipfall.Game.Energy;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Presentation;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Energy;
 
 /// <summary>
 /// Adds the energy flow to a built board: the drop pool, the generator above the board's spawn

@@ -2,8 +2,9 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Storage;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Presentation;
 
-namespace Chipfall.Game.Presentation.Demos;
+namespace Chipfall.Game.Developer;
 
 /// <summary>
 /// Developer scenes of the progress ladder: the main scene with progress already stored, then the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.UI;
 
-namespace Chipfall.Game.Presentation.Demos;
+namespace Chipfall.Game.Developer;
 
 /// <summary>A chip picture that can be carried onto a drop target tagged "Slot"; elsewhere it
 /// flies home. While carried, the status line lists every target under the pointer.</summary>

@@ -1,9 +1,10 @@
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Hosting;
 using Chipfall.Engine.Storage;
+using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
 
-namespace Chipfall.Game.Tests.Presentation;
+namespace Chipfall.Game.Tests.Foundation;
 
 /// <summary>A headless engine with the game's scene order: an empty loading scene at index 0,
 /// then the two worlds' main scenes holding only the shell.</summary>

@@ -6,9 +6,9 @@ using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Tweening;
 using Chipfall.Engine.UI;
-using Chipfall.Game.Foundation;
+using Chipfall.Game.Presentation;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Foundation;
 
 /// <summary>
 /// Builds the main scene's shell around the boards: the camera with its controller, the money

@@ -3,9 +3,9 @@ using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Storage;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Foundation;
-using Chipfall.Game.Presentation.Demos;
+using Chipfall.Game.Presentation;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Developer;
 
 /// <summary>
 /// A developer scene: the main scene with a few chips already on the opening board, written into

@@ -5,7 +5,7 @@ using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
 using ArtCanvas = Chipfall.Engine.Rendering.Art.PaintCanvas;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Foundation;
 
 /// <summary>
 /// Paints the shell's icons in the art kit's style (white glyphs with a soft shadow, neon

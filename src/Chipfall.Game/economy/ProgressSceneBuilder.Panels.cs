@@ -4,10 +4,10 @@ using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Tweening;
 using Chipfall.Engine.UI;
-using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Presentation;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Economy;
 
 // The ladder's interface panels.
 public static partial class ProgressSceneBuilder

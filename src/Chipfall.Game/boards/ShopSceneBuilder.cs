@@ -6,11 +6,11 @@ using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Tweening;
 using Chipfall.Engine.UI;
-using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Presentation;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Boards;
 
 /// <summary>
 /// Builds the main board's shop into the shell's shop row: the slots with their offer widgets,

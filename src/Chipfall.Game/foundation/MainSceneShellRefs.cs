@@ -2,7 +2,7 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Rendering;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Foundation;
 
 /// <summary>What a main scene tells the shell builder; every member has a working default.</summary>
 public sealed class MainSceneShellRefs

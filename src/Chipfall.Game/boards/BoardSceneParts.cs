@@ -7,7 +7,7 @@ using Chipfall.Engine.Rendering.Text;
 using Chipfall.Engine.Tilemaps;
 using Chipfall.Game.Foundation;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Boards;
 
 /// <summary>The pieces the main board's and the reactor's builders make alike: a tile layer of a
 /// board's grid and the trash that sells a dragged chip.</summary>

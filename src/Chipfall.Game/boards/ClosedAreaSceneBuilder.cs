@@ -3,11 +3,10 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
-using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Energy;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Boards;
 
 /// <summary>
 /// Dresses the closed area of a built board: each lamp gets its dark and its lit look, and the

@@ -11,7 +11,7 @@ using Chipfall.Engine.Rendering.Text;
 using Chipfall.Engine.Tilemaps;
 using Chipfall.Engine.Tweening;
 
-namespace Chipfall.Game.Presentation.Demos;
+namespace Chipfall.Game.Developer;
 
 /// <summary>
 /// A developer scene that puts the whole look on screen at once: the board with open, closed,

@@ -6,7 +6,7 @@ using Chipfall.Engine.Rendering.Art;
 using Chipfall.Game.Content.Progress;
 using ArtCanvas = Chipfall.Engine.Rendering.Art.PaintCanvas;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Economy;
 
 /// <summary>
 /// Paints the ladder's pictures once per engine and keeps them: the avatars of the titles, the

@@ -1,10 +1,9 @@
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
-using Chipfall.Game.Boards;
 using Chipfall.Game.Foundation;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Boards;
 
 /// <summary>
 /// Fills the shell's reactor shop row: the shop component (on an object of its own, so that it

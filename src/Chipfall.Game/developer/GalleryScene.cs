@@ -5,7 +5,7 @@ using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using UICanvas = Chipfall.Engine.UI.Canvas;
 
-namespace Chipfall.Game.Presentation.Demos;
+namespace Chipfall.Game.Developer;
 
 /// <summary>
 /// A developer scene with every interface widget in the game's look: buttons, toggles, sliders

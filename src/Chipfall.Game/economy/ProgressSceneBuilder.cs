@@ -7,10 +7,10 @@ using Chipfall.Engine.Rendering.Text;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Content.Progress;
-using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Presentation;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Economy;
 
 /// <summary>
 /// Builds the progress ladder into a main scene: the level header above the view buttons (title,

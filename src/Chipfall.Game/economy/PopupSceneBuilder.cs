@@ -1,8 +1,7 @@
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Rendering.Art;
-using Chipfall.Game.Economy;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Economy;
 
 /// <summary>Adds the pop-up and effect service to a board scene: money texts and the one-shot
 /// particle effects of merges, opened cells, sales and confetti.</summary>

@@ -1,9 +1,9 @@
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.UI;
-using Chipfall.Game.Foundation;
+using Chipfall.Game.Presentation;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Foundation;
 
 /// <summary>What the shell builder made: its components and the interface roots that other parts
 /// of the main scene fill (shop slots, inventory, money label).</summary>

@@ -7,10 +7,10 @@ using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Rendering.Text;
 using Chipfall.Engine.Storage;
 using Chipfall.Engine.Tilemaps;
-using Chipfall.Game.Boards;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Presentation;
 
-namespace Chipfall.Game.Presentation;
+namespace Chipfall.Game.Boards;
 
 /// <summary>
 /// Builds the reactor above the main board: its housing, grid with cell, closed-area and preview
