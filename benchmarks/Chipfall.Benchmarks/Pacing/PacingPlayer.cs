@@ -49,7 +49,7 @@ internal sealed class PacingPlayer
     private readonly Options _options;
     private readonly HeadlessHost _host;
     private readonly SqlitePreferenceStore? _store;
-    private readonly MainSceneBuilder.Result _scene;
+    private readonly MainBoardScene _scene;
     private readonly PacingTimeline _timeline = new();
     private readonly List<RaycastResult> _hits = new();
     private readonly Dictionary<Vector3Int, float> _failedUntil = new();

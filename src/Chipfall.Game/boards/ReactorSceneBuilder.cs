@@ -5,7 +5,6 @@ using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Rendering.Text;
-using Chipfall.Engine.Storage;
 using Chipfall.Engine.Tilemaps;
 using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
@@ -21,8 +20,6 @@ namespace Chipfall.Game.Boards;
 /// </summary>
 public static class ReactorSceneBuilder
 {
-    public const string SceneName = "ReactorDemo";
-
     private static readonly Color CellTint = Color.FromBytes(196, 170, 255);
     private static readonly Color Stage2Tint = Color.FromBytes(170, 196, 255);
     private static readonly Color DamageSideTint = Color.FromBytes(200, 255, 150);
@@ -53,32 +50,6 @@ public static class ReactorSceneBuilder
         public ReactorReadout readout = null!;
         public ReactorViewKey viewKey = null!;
     }
-
-    /// <summary>A developer scene: the main scene opened in the reactor view, with a few chips
-    /// written into an empty "SaveItemGridCPU" before the reactor restores it.</summary>
-    public static void BuildDemo(EngineContext context)
-    {
-        if (Prefs.GetString(Tags.SaveItemGridCPU, "").Length == 0)
-            Prefs.SetString(Tags.SaveItemGridCPU, JsonHelper.ToJson(DemoChips()));
-        MainSceneBuilder.Build(context);
-    }
-
-    private static List<TileManager.SaveItem> DemoChips()
-    {
-        var records = new List<TileManager.SaveItem>();
-        AddDemo(records, 1, new Vector3Int(-1, 3), groupId: 101, levelIndex: 2);
-        AddDemo(records, 2, new Vector3Int(0, 3), groupId: 101, levelIndex: 0);
-        AddDemo(records, 3, new Vector3Int(1, 3), groupId: 102, levelIndex: 1);
-        AddDemo(records, 6, new Vector3Int(2, 2), groupId: 104, levelIndex: 1);
-        AddDemo(records, 6, new Vector3Int(2, 1), groupId: 104, levelIndex: 1, anchor: new Vector3Int(2, 2));
-        AddDemo(records, 4, new Vector3Int(-1, 1), groupId: 103, levelIndex: 1);
-        AddDemo(records, 4, new Vector3Int(0, 1), groupId: 103, levelIndex: 1, anchor: new Vector3Int(-1, 1));
-        AddDemo(records, 5, new Vector3Int(-1, -1), groupId: 102, levelIndex: 3);
-        return records;
-    }
-
-    private static void AddDemo(List<TileManager.SaveItem> records, int chip, Vector3Int cell, int groupId, int levelIndex, Vector3Int? anchor = null) =>
-        records.Add(new TileManager.SaveItem { pos = cell, id = levelIndex, groupId = groupId, _idItem = chip, centerPos = anchor ?? cell });
 
     /// <summary>The reactor of the active scene, from the shipped layout and reactor catalogue.</summary>
     public static Result Build(EngineContext context) =>
@@ -134,7 +105,6 @@ public static class ReactorSceneBuilder
         reactor.ShowHideHighlightingItemTrash(false);
 
         var viewKey = root.AddComponent<ReactorViewKey>();
-        viewKey.startInReactorView = context.scenes.activeScene.name == SceneName;
         return new Result { reactor = reactor, layout = layout, trash = trash, readout = readout, viewKey = viewKey };
     }
 

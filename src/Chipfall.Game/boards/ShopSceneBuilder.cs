@@ -8,7 +8,6 @@ using Chipfall.Engine.Tweening;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
-using Chipfall.Game.Presentation;
 
 namespace Chipfall.Game.Boards;
 
@@ -31,9 +30,9 @@ public static class ShopSceneBuilder
     private const float ChipIconSize = 118f;
 
     private static readonly Color OfferTint = Color.FromBytes(40, 56, 100);
-    private static readonly Color RerollTint = Color.FromBytes(120, 72, 200);
+    public static readonly Color RerollTint = Color.FromBytes(120, 72, 200);
 
-    public static MergeManager Build(MainSceneShell shell, MainSceneBuilder.Result board, ChipCatalogue catalogue)
+    public static MergeManager Build(MainSceneShell shell, MainBoardScene board, ChipCatalogue catalogue)
     {
         var kit = EngineContext.Current.GetSystem<ArtKit>();
         var money = EnsureMoneyManager(shell, kit);

@@ -37,7 +37,7 @@ public static partial class ProgressSceneBuilder
         public GameObject panel = null!;
     }
 
-    public static Result Build(EngineContext context, MainSceneShell shell, MainSceneBuilder.Result main, ReactorSceneBuilder.Result? reactor) =>
+    public static Result Build(EngineContext context, MainSceneShell shell, MainBoardScene main, ReactorSceneBuilder.Result? reactor) =>
         Build(context, shell, main.layout, reactor?.layout, AvatarContentLoader.Load());
 
     public static Result Build(EngineContext context, MainSceneShell shell, BoardLayout board, ReactorLayout? reactor, AvatarCatalogue avatars)

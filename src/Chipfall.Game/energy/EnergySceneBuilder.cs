@@ -6,9 +6,9 @@ using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Rendering.Effects;
 using Chipfall.Engine.Rendering.Text;
+using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
-using Chipfall.Game.Presentation;
 
 namespace Chipfall.Game.Energy;
 
@@ -20,6 +20,9 @@ namespace Chipfall.Game.Energy;
 public static class EnergySceneBuilder
 {
     private const float LabelSize = 0.26f;
+
+    /// <summary>The final super chip's picture: the booster emblem at the highest die.</summary>
+    public static readonly (ChipLook look, int level) SuperChipPicture = (ChipLook.Booster, 10);
 
     public sealed class Result
     {
@@ -49,7 +52,7 @@ public static class EnergySceneBuilder
     }
 
     /// <summary>The flow of a main scene, from the board it was given.</summary>
-    public static Result Build(EngineContext context, MainSceneBuilder.Result main, bool isWorld2) =>
+    public static Result Build(EngineContext context, MainBoardScene main, bool isWorld2) =>
         Build(context, main.spawnPoint.transform, main.layout.xMin, main.layout.xMax,
             new Vector3(0f, main.layout.yMin, 0f), isWorld2);
 
@@ -135,7 +138,7 @@ public static class EnergySceneBuilder
         box.size = new Vector2(0.9f, 0.9f);
         var content = new GameObject("Content");
         content.transform.SetParent(root.transform, false);
-        var picture = Sprite(content.transform, "Picture", art.Chip(ChipLook.Booster, 10), SortingLayers.Chips, 0, Vector3.Zero);
+        var picture = Sprite(content.transform, "Picture", art.Chip(SuperChipPicture.look, SuperChipPicture.level), SortingLayers.Chips, 0, Vector3.Zero);
         picture.color = Palette.moneyGold;
         var label = Label(content.transform, "Level", new Vector3(0f, -0.3f, 0f));
         label.alignment = TextAlignment.Center;

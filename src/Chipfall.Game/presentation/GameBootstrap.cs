@@ -1,6 +1,5 @@
 using Chipfall.Engine.Core;
 using Chipfall.Game.Battle;
-using Chipfall.Game.Boards;
 using Chipfall.Game.Developer;
 using Chipfall.Game.Services;
 
@@ -13,10 +12,8 @@ namespace Chipfall.Game.Presentation;
 /// </summary>
 public static class GameBootstrap
 {
-    public const string TitleSceneName = "Title";
-
     /// <summary>Scenes a developer can open directly with <c>--scene</c>.</summary>
-    public static IReadOnlyList<string> developerScenes => new[] { TitleSceneName, ShowcaseScene.SceneName, GalleryScene.SceneName, MainSceneDemo.SceneName, DropRig.SceneName, ReactorSceneBuilder.SceneName }.Concat(ProgressDemoScene.SceneNames).ToArray();
+    public static IReadOnlyList<string> developerScenes => DeveloperScenes.names;
 
     /// <summary>The game's own scenes, which <c>--scene</c> may open directly too.</summary>
     public static IReadOnlyList<string> gameScenes => new[] { GameScenes.Loading, GameScenes.MainScene, GameScenes.MainSceneWorld2, GameScenes.Battle };
@@ -26,14 +23,7 @@ public static class GameBootstrap
     public static void Start(EngineContext context, string? sceneName)
     {
         RegisterGameScenes(context);
-        context.scenes.Register(TitleSceneName, _ => context.GetSystem<TitleCard>());
-        context.scenes.Register(ShowcaseScene.SceneName, _ => ShowcaseScene.Build(context));
-        context.scenes.Register(GalleryScene.SceneName, _ => GalleryScene.Build(context));
-        context.scenes.Register(MainSceneDemo.SceneName, _ => MainSceneDemo.Build(context), GamePreparation.MainScene);
-        context.scenes.Register(DropRig.SceneName, _ => DropRig.Build(context, 7, 12, stress: false, withCamera: true), GamePreparation.MainScene);
-        context.scenes.Register(ReactorSceneBuilder.SceneName, _ => ReactorSceneBuilder.BuildDemo(context), GamePreparation.MainScene);
-        foreach (var name in ProgressDemoScene.SceneNames)
-            context.scenes.Register(name, _ => ProgressDemoScene.Build(context, name), GamePreparation.MainScene);
+        DeveloperScenes.Register(context);
         // The service kit's hub comes before the first scene and lives for the whole run.
         ZQBootstrapper.ExecuteZQManager(context);
         if (sceneName == null)

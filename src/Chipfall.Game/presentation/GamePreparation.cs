@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Diagnostics;
 using Chipfall.Engine.Rendering.Art;
+using Chipfall.Game.Boards;
+using Chipfall.Game.Energy;
 using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Presentation;
@@ -13,8 +15,6 @@ namespace Chipfall.Game.Presentation;
 /// </summary>
 public static class GamePreparation
 {
-    public const int ChipLevels = 10;
-
     /// <summary>Milliseconds of painting per frame, so the loading scene stays responsive.</summary>
     public const double FrameBudgetMilliseconds = 12;
 
@@ -49,7 +49,7 @@ public static class GamePreparation
             () => kit.White(),
             () => kit.DropOutline(),
         };
-        foreach (var color in new[] { Palette.buttonGreen, Palette.buttonBlue, Palette.buttonAmber, Palette.buttonRed, Palette.buttonGrey })
+        foreach (var color in new[] { Palette.buttonGreen, Palette.buttonBlue, Palette.buttonAmber, Palette.buttonRed, Palette.buttonGrey, ShopSceneBuilder.RerollTint })
             jobs.Add(() => kit.Button(color));
         foreach (var kind in Enum.GetValues<IconKind>())
             jobs.Add(() => kit.Icon(kind));
@@ -67,15 +67,23 @@ public static class GamePreparation
         jobs.Add(() => kit.ChipGlowBorder(1, 1));
         jobs.Add(() => kit.ChipGlowBorder(2, 1));
         jobs.Add(() => kit.ChipGlowBorder(1, 2));
-        var looks = new[] { ChipLook.Money, ChipLook.Multiplier, ChipLook.Booster, ChipLook.Expansion, ChipLook.ReactorSpeed, ChipLook.ReactorPower };
-        for (var level = 1; level <= ChipLevels; level++)
+        jobs.Add(() => kit.Chip(EnergySceneBuilder.SuperChipPicture.look, EnergySceneBuilder.SuperChipPicture.level));
+        AddChipJobs(jobs, kit, ChipContentLoader.LoadMain(), isReactor: false);
+        AddChipJobs(jobs, kit, ChipContentLoader.LoadReactor(), isReactor: true);
+        return jobs;
+    }
+
+    /// <summary>Every level picture of every shipped group, in the look its group gives it, so no
+    /// chip is painted during play when it first shows.</summary>
+    private static void AddChipJobs(List<Action> jobs, ArtKit kit, ChipCatalogue catalogue, bool isReactor)
+    {
+        foreach (var group in catalogue.listGroup)
         {
-            foreach (var look in looks)
+            foreach (var visual in group.listImages)
             {
-                var (l, lv) = (look, level);
-                jobs.Add(() => kit.Chip(l, lv));
+                var (g, v) = (group, visual);
+                jobs.Add(() => ChipArt.Sprite(kit, g, v, isReactor));
             }
         }
-        return jobs;
     }
 }

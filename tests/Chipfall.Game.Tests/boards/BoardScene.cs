@@ -36,7 +36,7 @@ public sealed class BoardScene : IDisposable
 
     public HeadlessHost host { get; }
     public ChipCatalogue catalogue { get; }
-    public MainSceneBuilder.Result scene { get; }
+    public MainBoardScene scene { get; }
     public TileManager board => scene.board;
     public Camera camera => scene.camera;
 

@@ -173,7 +173,7 @@ public class TileManagerCPUStage2Test
     public void TheMainSceneHasTheReactorAboveTheMainBoard()
     {
         using var host = new HeadlessHost();
-        MainSceneBuilder.Result main;
+        MainBoardScene main;
         using (host.context.BeginConstruction())
             main = MainSceneBuilder.Build(host.context);
         host.StepFrames(1);
