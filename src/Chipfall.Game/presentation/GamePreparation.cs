@@ -5,6 +5,7 @@ using Chipfall.Engine.Rendering.Art;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Energy;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Rewards;
 
 namespace Chipfall.Game.Presentation;
 
@@ -68,6 +69,7 @@ public static class GamePreparation
         jobs.Add(() => kit.ChipGlowBorder(2, 1));
         jobs.Add(() => kit.ChipGlowBorder(1, 2));
         jobs.Add(() => kit.Chip(EnergySceneBuilder.SuperChipPicture.look, EnergySceneBuilder.SuperChipPicture.level));
+        jobs.Add(() => kit.Chip(AdsSceneBuilder.ExpandOfferPicture.look, AdsSceneBuilder.ExpandOfferPicture.level));
         AddChipJobs(jobs, kit, ChipContentLoader.LoadMain(), isReactor: false);
         AddChipJobs(jobs, kit, ChipContentLoader.LoadReactor(), isReactor: true);
         return jobs;

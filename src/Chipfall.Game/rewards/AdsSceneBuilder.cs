@@ -17,6 +17,9 @@ public static class AdsSceneBuilder
     public static readonly Vector2 OfferSize = new(230, 240);
     private const float OfferRight = -14f;
 
+    /// <summary>The expand-zone offer's picture: the plain expander chip.</summary>
+    public static readonly (ChipLook look, int level) ExpandOfferPicture = (ChipLook.Expansion, 1);
+
     public static AdsController Build(EngineContext context, MainSceneShell shell)
     {
         var kit = context.GetSystem<ArtKit>();
@@ -38,7 +41,7 @@ public static class AdsSceneBuilder
         controller.packMoneyPriceText = packLabel;
 
         var (expand, _) = Offer(root, "BlockExpandZone", new Vector2(OfferRight, -200), kit, shellArt, Palette.neonTeal,
-            kit.Chip(ChipLook.Expansion, 1), null, "EXPAND", controller.OnClickExpandZone, animated: true);
+            kit.Chip(ExpandOfferPicture.look, ExpandOfferPicture.level), null, "EXPAND", controller.OnClickExpandZone, animated: true);
         controller.packExpandZoneBlock = expand;
 
         var (badge, badgeTimer) = Badge(root, kit);
