@@ -31,6 +31,8 @@ public static class GameBootstrap
         context.scenes.Register(ReactorSceneBuilder.SceneName, _ => ReactorSceneBuilder.BuildDemo(context), GamePreparation.MainScene);
         foreach (var name in ProgressDemoScene.SceneNames)
             context.scenes.Register(name, _ => ProgressDemoScene.Build(context, name), GamePreparation.MainScene);
+        // The sound manager lives for the whole run, whichever scene comes first.
+        GameAudio.Ensure();
         if (sceneName == null)
         {
             context.scenes.LoadScene(GameScenes.LoadingIndex);
