@@ -33,6 +33,8 @@ public sealed class HapticVibroController : Component
     protected override void Start()
     {
         hapticStatus = Prefs.GetInt(Tags.Haptic, StoreDefaults.Haptic);
+        // Asked for now, so a machine without a device says so once at start, not mid-game.
+        haptics ??= EngineContext.Current.GetSystem<HapticsSystem>().backend;
         ShowStatus();
     }
 

@@ -1,5 +1,4 @@
 using Chipfall.Engine.Audio.Haptics;
-using Chipfall.Engine.Core;
 using Chipfall.Engine.Storage;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Foundation;
