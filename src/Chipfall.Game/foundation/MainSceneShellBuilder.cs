@@ -220,33 +220,35 @@ public static class MainSceneShellBuilder
 
     private static (GameObject settings, GameObject confirm) BuildSettings(RectTransform root, ArtKit kit, ShellArt art, SettingsManager manager, GameManager gameManager, bool isWorld2)
     {
-        var (panel, window) = Modal(root, "SettingsPanel", new Vector2(900, isWorld2 ? 1040 : 880), kit);
+        var (panel, window) = Modal(root, "SettingsPanel", new Vector2(900, (isWorld2 ? 1040 : 880) + AudioSettingsRow.Height), kit);
         ShellUi.TextAt(window, "Title", "SETTINGS", 76, Palette.textPrimary, ShellUi.Top, new Vector2(0, -44), new Vector2(700, 110), bold: true);
         ShellUi.Button(window, "BtnClose", ShellUi.TopRight, new Vector2(-26, -26), new Vector2(110, 110), kit, Palette.buttonRed,
             () => Click(() => panel.SetActive(false)), art.Icon(ShellIcon.Close));
 
-        Row(window, "Floating money texts", -230);
-        var toggle = ShellUi.Button(window, "BtnEffectText", ShellUi.TopRight, new Vector2(-60, -186), new Vector2(170, 130), kit, Palette.buttonGrey,
+        AudioSettingsRow.Build(window, kit, -186);
+        const float below = AudioSettingsRow.Height;
+        Row(window, "Floating money texts", -230 - below);
+        var toggle = ShellUi.Button(window, "BtnEffectText", ShellUi.TopRight, new Vector2(-60, -186 - below), new Vector2(170, 130), kit, Palette.buttonGrey,
             () => Click(manager.OnChangeStatusEffectText), art.Icon(ShellIcon.EffectTextOn));
         manager.iconEffectTextStatus = toggle.transform.GetChild(0).gameObject.GetComponent<Image>();
         manager.iconEffectTextOn = art.Icon(ShellIcon.EffectTextOn);
         manager.iconEffectTextOff = art.Icon(ShellIcon.EffectTextOff);
 
-        Row(window, "Privacy & ads", -390);
-        ShellUi.Button(window, "BtnPrivacy", ShellUi.TopRight, new Vector2(-60, -346), new Vector2(170, 130), kit, Palette.buttonBlue,
+        Row(window, "Privacy & ads", -390 - below);
+        ShellUi.Button(window, "BtnPrivacy", ShellUi.TopRight, new Vector2(-60, -346 - below), new Vector2(170, 130), kit, Palette.buttonBlue,
             () => Click(gameManager.ShowGDPR), art.Icon(ShellIcon.Privacy));
 
-        var divider = ShellUi.Place(window, "Divider", ShellUi.Top, new Vector2(0, -520), new Vector2(780, 4));
+        var divider = ShellUi.Place(window, "Divider", ShellUi.Top, new Vector2(0, -520 - below), new Vector2(780, 4));
         ShellUi.AddImage(divider, null, Palette.panelBorder.WithAlpha(0.6f), raycastTarget: false);
 
-        var reset = ShellUi.Button(window, "BtnResetGame", ShellUi.Top, new Vector2(0, -580), new Vector2(700, 136), kit, Palette.buttonRed,
+        var reset = ShellUi.Button(window, "BtnResetGame", ShellUi.Top, new Vector2(0, -580 - below), new Vector2(700, 136), kit, Palette.buttonRed,
             () => Click(manager.ShowPanelResetConfirm), caption: "RESET PROGRESS", captionSize: 50).gameObject;
         reset.SetActive(false);
         manager.btnResetGame = reset;
         if (isWorld2)
         {
             // On the second world this control starts the world over, keeping tutorials and settings.
-            var restart = ShellUi.Button(window, "BtnResetFinishGame", ShellUi.Top, new Vector2(0, -740), new Vector2(700, 136), kit, Palette.buttonAmber,
+            var restart = ShellUi.Button(window, "BtnResetFinishGame", ShellUi.Top, new Vector2(0, -740 - below), new Vector2(700, 136), kit, Palette.buttonAmber,
                 () => Click(manager.ReloadGame), caption: "RESTART WORLD", captionSize: 50).gameObject;
             restart.SetActive(false);
             manager.btnResetFinishGame = restart;

@@ -1,8 +1,17 @@
+using Chipfall.Engine.Audio;
+
 namespace Chipfall.Game.Presentation;
 
-// Filled in by its own subsystem.
+/// <summary>One entry of the sound manager's cue table: the cue, its clip, how it plays, and the
+/// source made for it when the manager starts.</summary>
 public sealed class AudioManagerType
 {
+    public Sound name;
+    public AudioClip? clip;
+    public bool loop;
+    public float volume = 1f;
+    public AudioSource? source;
+
     public enum Sound
     {
         BtnClick = 0,

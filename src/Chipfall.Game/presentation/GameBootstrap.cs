@@ -26,6 +26,8 @@ public static class GameBootstrap
         DeveloperScenes.Register(context);
         // The service kit's hub comes before the first scene and lives for the whole run.
         ZQBootstrapper.ExecuteZQManager(context);
+        // The sound manager lives for the whole run, whichever scene comes first.
+        GameAudio.Ensure();
         if (sceneName == null)
         {
             context.scenes.LoadScene(GameScenes.LoadingIndex);

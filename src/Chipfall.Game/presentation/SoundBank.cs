@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Chipfall.Engine.Audio;
 using Chipfall.Engine.Audio.Synth;
 
@@ -12,7 +13,9 @@ public static class SoundBank
 {
     public const string BackgroundMusic = "BackgroundMusic";
 
-    private static readonly Dictionary<string, AudioClip> Built = new();
+    // Lazy per cue: a clip is made once even when the warm-up thread and a caller ask together,
+    // and asking for one clip never waits for another being made.
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> Built = new();
 
     /// <summary>The cue names in the order of their values (0 = BtnClick).</summary>
     public static IReadOnlyList<string> cueNames { get; } = new[]
@@ -28,19 +31,62 @@ public static class SoundBank
     /// <summary>Whether the cue's clip is meant to loop.</summary>
     public static bool IsLooping(string cue) => cue == BackgroundMusic;
 
-    /// <summary>The clip of a cue, or null for a name that is no cue.</summary>
-    public static AudioClip? Get(string cue)
+    /// <summary>The cue's source volume: quick, often repeated cues sit back in the mix.</summary>
+    public static float VolumeOf(string cue) => cue switch
     {
-        lock (Built)
+        BackgroundMusic => AudioManager.MusicVolume,
+        "FortuneWheelTick" or "Swipe" or "GiveOre" => 0.6f,
+        "BtnClick" or "BtnClick2" or "Pop" => 0.8f,
+        _ => 1f,
+    };
+
+    /// <summary>Three bubble pops a few semitones apart, so repeats do not sound mechanical.</summary>
+    public static List<AudioClip> PopVariations() => Variations("PopBubble", new[] { 0f, 3f, 7f }, (b, shift) => b
+        .Tone(0f, 0.07f, 380f * shift, 1150f * shift, Waveform.Sine, 1f, Envelope.Pluck(0.022f, 0.001f))
+        .Tone(0f, 0.05f, 760f * shift, 2300f * shift, Waveform.Sine, 0.18f, Envelope.Pluck(0.012f, 0.001f)), 0.09f);
+
+    /// <summary>Three soft wooden knocks for drops leaving the generator; heard often, so short and
+    /// round.</summary>
+    public static List<AudioClip> HitVariations() => Variations("HitDestroy", new[] { 0f, 2f, 5f }, (b, shift) => b
+        .Tone(0f, 0.09f, 620f * shift, 420f * shift, Waveform.Sine, 1f, Envelope.Pluck(0.025f, 0.001f))
+        .Note(0f, 0.05f, 1710f * shift, Waveform.Sine, 0.22f, Envelope.Pluck(0.01f, 0.001f))
+        .Noise(0f, 0.015f, 2500f * shift, 1800f * shift, 0.25f, Envelope.Pluck(0.004f, 0.001f), 0.4f), 0.11f);
+
+    private static List<AudioClip> Variations(string name, float[] semitones, Action<SynthBuffer, float> compose, float seconds)
+    {
+        var clips = new List<AudioClip>(semitones.Length);
+        for (var i = 0; i < semitones.Length; i++)
         {
-            if (Built.TryGetValue(cue, out var clip))
-                return clip;
-            clip = Build(cue);
-            if (clip != null)
-                Built[cue] = clip;
-            return clip;
+            var shift = MathF.Pow(2f, semitones[i] / 12f);
+            var key = $"{name}{i + 1}";
+            var lazy = Built.GetOrAdd(key, _ => new Lazy<AudioClip?>(() => Make(key, seconds, b => compose(b, shift), 0.6f)));
+            clips.Add(lazy.Value!);
         }
+        return clips;
     }
+
+    /// <summary>The clip of a cue, or null for a name that is no cue.</summary>
+    public static AudioClip? Get(string cue) => Entry(cue).Value;
+
+    /// <summary>The clip if it is made already; never makes it.</summary>
+    public static AudioClip? GetIfBuilt(string cue) =>
+        Built.TryGetValue(cue, out var lazy) && lazy.IsValueCreated ? lazy.Value : null;
+
+    /// <summary>Makes every clip, the long music last; for a background thread at start-up.</summary>
+    public static void WarmUp()
+    {
+        foreach (var cue in cueNames)
+        {
+            if (cue != BackgroundMusic)
+                Get(cue);
+        }
+        PopVariations();
+        HitVariations();
+        Get(BackgroundMusic);
+    }
+
+    private static Lazy<AudioClip?> Entry(string cue) =>
+        Built.GetOrAdd(cue, name => new Lazy<AudioClip?>(() => Build(name), LazyThreadSafetyMode.ExecutionAndPublication));
 
     private static AudioClip? Build(string cue) => cue switch
     {
@@ -51,7 +97,7 @@ public static class SoundBank
             .Tone(0f, 0.06f, 950f, 700f, Waveform.Triangle, 1f, Envelope.Pluck(0.02f))
             .Noise(0f, 0.01f, 2500f, 2000f, 0.3f, Envelope.Pluck(0.004f)), 0.55f),
         "FortuneWheelTick" => Make(cue, 0.03f, b => b
-            .Tone(0f, 0.025f, 2600f, 2200f, Waveform.Square, 0.6f, Envelope.Pluck(0.006f))
+            .Tone(0f, 0.025f, 2600f, 2200f, Waveform.Hollow, 0.6f, Envelope.Pluck(0.006f))
             .Noise(0f, 0.01f, 5000f, 5000f, 0.5f, Envelope.Pluck(0.003f), 0.6f), 0.5f),
         "SpawnPick" => Make(cue, 0.15f, b => b
             .Note(0f, 0.14f, Note(81), Waveform.Triangle, 1f, Envelope.Pluck(0.05f))
@@ -71,8 +117,8 @@ public static class SoundBank
         "Sale2" => Make(cue, 0.5f, b => Coin(b, 0f, 81, 86, 1f)),
         "Sell" => Make(cue, 0.45f, b =>
         {
-            b.Note(0f, 0.1f, Note(88), Waveform.Square, 0.35f, Envelope.Pluck(0.05f));
-            b.Note(0.08f, 0.35f, Note(83), Waveform.Square, 0.35f, Envelope.Pluck(0.15f));
+            b.Note(0f, 0.1f, Note(88), Waveform.Hollow, 0.35f, Envelope.Pluck(0.05f));
+            b.Note(0.08f, 0.35f, Note(83), Waveform.Hollow, 0.35f, Envelope.Pluck(0.15f));
             b.LowPass(5000f);
         }),
         "GiveCash" => Make(cue, 0.9f, b =>
@@ -101,8 +147,8 @@ public static class SoundBank
         {
             int[] notes = { 67, 66, 65 };
             for (var i = 0; i < notes.Length; i++)
-                b.Tone(i * 0.35f, 0.34f, Note(notes[i]), Note(notes[i]), Waveform.Saw, 0.3f, new Envelope(0.02f, 0.3f, 0.6f, 0.08f));
-            b.Tone(1.05f, 0.55f, Note(64), Note(63), Waveform.Saw, 0.3f, new Envelope(0.02f, 0.4f, 0.5f, 0.3f), 5f, 0.3f);
+                b.Tone(i * 0.35f, 0.34f, Note(notes[i]), Note(notes[i]), Waveform.Warm, 0.3f, new Envelope(0.02f, 0.3f, 0.6f, 0.08f));
+            b.Tone(1.05f, 0.55f, Note(64), Note(63), Waveform.Warm, 0.3f, new Envelope(0.02f, 0.4f, 0.5f, 0.3f), 5f, 0.3f);
             b.LowPass(1600f);
         }),
         "BattleFinish" => Make(cue, 1.8f, b => b
@@ -161,7 +207,7 @@ public static class SoundBank
             b.Tone(0f, 0.1f, 160f, 90f, Waveform.Sine, 0.5f, Envelope.Pluck(0.04f));
         }),
         "LazerFire" => Make(cue, 0.28f, b => b
-            .Tone(0f, 0.26f, 1800f, 280f, Waveform.Square, 0.5f, Envelope.Pluck(0.09f))
+            .Tone(0f, 0.26f, 1800f, 280f, Waveform.Hollow, 0.5f, Envelope.Pluck(0.09f))
             .Tone(0f, 0.2f, 2400f, 500f, Waveform.Sine, 0.3f, Envelope.Pluck(0.06f))
             .LowPass(6000f)),
         "Swipe" => Make(cue, 0.3f, b => Whoosh(b, 0f, 0.28f, 700f, 2800f, 1f), 0.5f),
@@ -179,7 +225,7 @@ public static class SoundBank
             .Tone(0f, 0.12f, 190f, 75f, Waveform.Triangle, 1f, Envelope.Pluck(0.04f))
             .Noise(0f, 0.05f, 1200f, 500f, 0.5f, Envelope.Pluck(0.015f))),
         "DeadSoldier" => Make(cue, 0.45f, b => b
-            .Tone(0f, 0.42f, 420f, 110f, Waveform.Saw, 0.5f, Envelope.Pluck(0.18f), 12f, 0.6f)
+            .Tone(0f, 0.42f, 420f, 110f, Waveform.Warm, 0.5f, Envelope.Pluck(0.18f), 12f, 0.6f)
             .LowPass(2200f)),
         "DeadEnemy" => Make(cue, 0.4f, b => b
             .Tone(0f, 0.06f, 400f, 1200f, Waveform.Sine, 0.8f, Envelope.Pluck(0.03f))
@@ -191,10 +237,22 @@ public static class SoundBank
         _ => null,
     };
 
+    // Tonal cues ring in a small room; the clip grows by the tail, which fades out.
+    private static readonly HashSet<string> Roomy = new()
+    {
+        "Upgrade", "Purchase", "Coin1", "Coin2", "Sale2", "Sell", "GiveCash", "SaleDiamond", "LevelCompleted", "Victory",
+        "Lose", "FortunePrize", "Merge", "MagicEffect", "OpenBox", "ImpoveForAds", "BattleFinish", "SpawnPick", "LayMine",
+    };
+
+    private const float RoomTail = 0.35f;
+
     private static AudioClip Make(string name, float seconds, Action<SynthBuffer> compose, float peak = 0.7f)
     {
-        var buffer = new SynthBuffer(seconds, seed: StableSeed(name));
+        var roomy = Roomy.Contains(name);
+        var buffer = new SynthBuffer(roomy ? seconds + RoomTail : seconds, seed: StableSeed(name));
         compose(buffer);
+        if (roomy)
+            buffer.Room(0.2f, 0.8f).FadeOut(RoomTail);
         return buffer.ToClip(name, peak);
     }
 
@@ -212,8 +270,8 @@ public static class SoundBank
     /// <summary>The classic two-step coin: a short high note jumping to a higher, ringing one.</summary>
     private static void Coin(SynthBuffer b, float at, int first, int second, float volume)
     {
-        b.Note(at, 0.07f, Note(first), Waveform.Square, 0.35f * volume, Envelope.Pluck(0.05f));
-        b.Note(at + 0.06f, 0.35f, Note(second), Waveform.Square, 0.35f * volume, Envelope.Pluck(0.12f));
+        b.Note(at, 0.07f, Note(first), Waveform.Hollow, 0.35f * volume, Envelope.Pluck(0.05f));
+        b.Note(at + 0.06f, 0.35f, Note(second), Waveform.Hollow, 0.35f * volume, Envelope.Pluck(0.12f));
         b.Note(at + 0.06f, 0.35f, Note(second + 12), Waveform.Sine, 0.15f * volume, Envelope.Pluck(0.08f));
     }
 
@@ -231,12 +289,12 @@ public static class SoundBank
     {
         const float step = 0.1f;
         for (var i = 0; i < run.Length; i++)
-            b.Note(at + i * step, 0.16f, Note(run[i]), Waveform.Saw, 0.3f, new Envelope(0.01f, 0.1f, 0.6f, 0.04f));
+            b.Note(at + i * step, 0.16f, Note(run[i]), Waveform.Warm, 0.3f, new Envelope(0.01f, 0.1f, 0.6f, 0.04f));
         var hold = at + run.Length * step;
         var length = b.length - hold;
         foreach (var note in chord)
         {
-            b.Tone(hold, length, Note(note), Note(note), Waveform.Saw, 0.18f, new Envelope(0.03f, 0.4f, 0.5f, length * 0.6f), 5.5f, 0.08f);
+            b.Tone(hold, length, Note(note), Note(note), Waveform.Warm, 0.18f, new Envelope(0.03f, 0.4f, 0.5f, length * 0.6f), 5.5f, 0.08f);
             b.Note(hold, length, Note(note), Waveform.Sine, 0.12f, Envelope.Pluck(length * 0.5f));
         }
         b.LowPass(3200f);

@@ -44,9 +44,10 @@ public sealed class SynthBuffer
             var hz = ratio == 1f ? fromHz : fromHz * MathF.Pow(ratio, progress);
             if (vibratoDepth != 0f)
                 hz *= MathF.Pow(2f, vibratoDepth / 12f * MathF.Sin(2f * MathF.PI * vibratoHz * t));
-            phase += hz / sampleRate;
+            var step = hz / sampleRate;
+            phase += step;
             phase -= Math.Floor(phase);
-            _samples[first + i] += Oscillate(wave, (float)phase) * volume * envelope.Evaluate(t, duration);
+            _samples[first + i] += Oscillate(wave, (float)phase, step) * volume * envelope.Evaluate(t, duration);
         }
         return this;
     }
@@ -131,38 +132,146 @@ public sealed class SynthBuffer
         return this;
     }
 
-    /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>, ramps the
-    /// first and last milliseconds to zero (no click where playback starts or stops) and makes the
-    /// clip.</summary>
+    /// <summary>Adds a small room: four parallel feedback combs into two all-passes, mixed in at
+    /// <paramref name="wet"/>. <paramref name="decaySeconds"/> is how long the tail takes to fall by
+    /// 60 dB; the tail is cut off with the buffer, so leave room after the last note.</summary>
+    public SynthBuffer Room(float wet = 0.18f, float decaySeconds = 0.9f, float damping = 0.35f)
+    {
+        float[] combMs = { 29.7f, 37.1f, 41.1f, 43.7f };
+        float[] allPassMs = { 5.0f, 1.7f };
+        var tail = new float[_samples.Length];
+        foreach (var ms in combMs)
+        {
+            var delay = Math.Max(1, (int)(ms * 0.001f * sampleRate));
+            var feedback = MathF.Pow(0.001f, ms * 0.001f / Math.Max(0.05f, decaySeconds));
+            var line = new float[delay];
+            var index = 0;
+            var low = 0f;
+            for (var i = 0; i < _samples.Length; i++)
+            {
+                var output = line[index];
+                // Damping in the loop darkens the tail as it dies, as a real room does.
+                low += (1f - damping) * (output - low);
+                line[index] = _samples[i] + low * feedback;
+                index = index + 1 == delay ? 0 : index + 1;
+                tail[i] += output * 0.25f;
+            }
+        }
+        foreach (var ms in allPassMs)
+        {
+            var delay = Math.Max(1, (int)(ms * 0.001f * sampleRate));
+            var line = new float[delay];
+            var index = 0;
+            const float gain = 0.5f;
+            for (var i = 0; i < tail.Length; i++)
+            {
+                var delayed = line[index];
+                var input = tail[i];
+                var output = delayed - gain * input;
+                line[index] = input + gain * output;
+                index = index + 1 == delay ? 0 : index + 1;
+                tail[i] = output;
+            }
+        }
+        for (var i = 0; i < _samples.Length; i++)
+            _samples[i] += tail[i] * wet;
+        return this;
+    }
+
+    /// <summary>Fades the last <paramref name="seconds"/> out along a half cosine, so a ringing tail
+    /// dies away instead of stopping.</summary>
+    public SynthBuffer FadeOut(float seconds)
+    {
+        var count = Math.Min(_samples.Length, (int)(seconds * sampleRate));
+        for (var i = 0; i < count; i++)
+            _samples[_samples.Length - 1 - i] *= Ease(i / (float)count);
+        return this;
+    }
+
+    /// <summary>Takes the DC offset out (a 20 Hz high-pass), scales the buffer so its loudest
+    /// sample is <paramref name="peak"/>, eases the first 2 ms in and the last 5 ms out along a
+    /// half cosine (no click where playback starts or stops) and makes the clip.</summary>
     public AudioClip ToClip(string name, float peak = 0.8f)
     {
-        var max = 0f;
-        for (var i = 0; i < _samples.Length; i++)
-            max = Math.Max(max, Math.Abs(_samples[i]));
-        var scale = max > 0f ? peak / max : 0f;
-        var edge = Math.Min(_samples.Length / 2, sampleRate / 500);
         var result = new float[_samples.Length];
-        for (var i = 0; i < result.Length; i++)
+        var r = 1f - 2f * MathF.PI * 20f / sampleRate;
+        float previousIn = 0f, previousOut = 0f;
+        for (var i = 0; i < _samples.Length; i++)
         {
-            var gain = scale;
-            if (i < edge)
-                gain *= i / (float)edge;
-            var fromEnd = result.Length - 1 - i;
-            if (fromEnd < edge)
-                gain *= fromEnd / (float)edge;
-            result[i] = Math.Clamp(_samples[i] * gain, -1f, 1f);
+            var output = _samples[i] - previousIn + r * previousOut;
+            previousIn = _samples[i];
+            previousOut = output;
+            result[i] = output;
         }
+        var head = Math.Min(result.Length / 2, sampleRate / 500);
+        var tail = Math.Min(result.Length / 2, sampleRate / 200);
+        for (var i = 0; i < head; i++)
+            result[i] *= Ease(i / (float)head);
+        for (var i = 0; i < tail; i++)
+            result[result.Length - 1 - i] *= Ease(i / (float)tail);
+        var max = 0f;
+        for (var i = 0; i < result.Length; i++)
+            max = Math.Max(max, Math.Abs(result[i]));
+        var scale = max > 0f ? peak / max : 0f;
+        for (var i = 0; i < result.Length; i++)
+            result[i] = Math.Clamp(result[i] * scale, -1f, 1f);
         return new AudioClip(name, result, sampleRate);
     }
 
-    private float Oscillate(Waveform wave, float phase) => wave switch
+    private static float Ease(float x) => 0.5f - 0.5f * MathF.Cos(MathF.PI * x);
+
+    // Square and saw are band-limited (PolyBLEP): their edges are rounded off over a sample so
+    // high notes do not fold back into harsh, inharmonic whistles.
+    private float Oscillate(Waveform wave, float phase, double step) => wave switch
     {
         Waveform.Sine => MathF.Sin(2f * MathF.PI * phase),
-        Waveform.Triangle => 1f - 4f * MathF.Abs(phase - 0.5f),
-        Waveform.Square => phase < 0.5f ? 0.7f : -0.7f,
-        Waveform.Saw => 2f * phase - 1f,
+        // Starts at zero, rising: a note begins without a step.
+        Waveform.Triangle => Triangle(phase),
+        Waveform.Square => 0.7f * (phase < 0.5f ? 1f : -1f) + 0.7f * (Blep(phase, (float)step) - Blep(Wrap(phase + 0.5f), (float)step)),
+        Waveform.Saw => 2f * phase - 1f - Blep(phase, (float)step),
+        Waveform.Warm => Additive(phase, (float)step, 1, 6, 1.3f),
+        Waveform.Hollow => Additive(phase, (float)step, 2, 4, 1.6f),
         _ => NextNoise(),
     };
+
+    private static float Triangle(float phase) => 1f - 4f * MathF.Abs(Wrap(phase + 0.25f) - 0.5f);
+
+    /// <summary>Sum of <paramref name="count"/> harmonics 1, 1 + stride, ..., the k-th at 1/k^rolloff,
+    /// dropping any above a third of the sample rate; scaled to peak near 1.</summary>
+    private static float Additive(float phase, float step, int stride, int count, float rolloff)
+    {
+        var sum = 0f;
+        var norm = 0f;
+        for (int i = 0, k = 1; i < count; i++, k += stride)
+        {
+            if (k * step > 0.33f)
+                break;
+            var weight = 1f / MathF.Pow(k, rolloff);
+            sum += weight * MathF.Sin(2f * MathF.PI * k * phase);
+            norm += weight;
+        }
+        return norm > 0f ? sum / norm * 1.25f : 0f;
+    }
+
+    private static float Wrap(float x) => x >= 1f ? x - 1f : x;
+
+    /// <summary>The correction that turns a unit step at phase 0 into a band-limited one.</summary>
+    private static float Blep(float phase, float step)
+    {
+        if (step <= 0f)
+            return 0f;
+        if (phase < step)
+        {
+            var t = phase / step;
+            return t + t - t * t - 1f;
+        }
+        if (phase > 1f - step)
+        {
+            var t = (phase - 1f) / step;
+            return t * t + t + t + 1f;
+        }
+        return 0f;
+    }
 
     private float NextNoise()
     {
