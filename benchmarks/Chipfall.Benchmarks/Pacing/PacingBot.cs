@@ -9,9 +9,9 @@ namespace Chipfall.Benchmarks.Pacing;
 /// levels, cryptochips, stage 2, and money and income every five minutes.
 /// Options: --minutes N (120), --seed N (1), --frame S (1/30 s; the physics step is 0.02 s, so
 /// frames longer than that only run more physics steps per frame), --think S (2 game seconds
-/// between decisions), --ads none|expand (none: every rewarded advertisement is declined, as the
-/// advertising stub does; expand: the player takes the expand-zone offer whenever the ad-rewards
-/// timer would show it, 200 s apart from shop level 20), --verbose (every move), --save-to DIR (play
+/// between decisions), --ads none|rewards (none: every ad offer and the level reward's break are
+/// declined; rewards: the player takes each offer when it shows and claims each level reward,
+/// through the real rewarded breaks, completed at once), --verbose (every move), --save-to DIR (play
 /// into a fresh save there, which the game opens with --data-dir DIR).
 /// Exit code 0 when stage 2 opened within the run.
 /// </summary>
@@ -25,7 +25,7 @@ internal static class PacingBot
             seed = BenchmarkArgs.Int(args, "--seed", 1),
             frameTime = BenchmarkArgs.Float(args, "--frame", 1f / 30f),
             thinkSeconds = BenchmarkArgs.Float(args, "--think", 2f),
-            takeExpandZoneAds = BenchmarkArgs.Text(args, "--ads") == "expand",
+            takeRewards = BenchmarkArgs.Text(args, "--ads") == "rewards",
             verbose = BenchmarkArgs.Has(args, "--verbose"),
             saveDirectory = BenchmarkArgs.Text(args, "--save-to"),
         };

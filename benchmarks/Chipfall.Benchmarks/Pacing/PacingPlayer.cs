@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Chipfall.Engine.Core;
 using Chipfall.Engine.Hosting;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
@@ -10,6 +11,8 @@ using Chipfall.Game.Economy;
 using Chipfall.Game.Energy;
 using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
+using Chipfall.Game.Rewards;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Benchmarks.Pacing;
 
@@ -31,15 +34,13 @@ internal sealed class PacingPlayer
         public int seed = 1;
         public float frameTime = 1f / 30f;
         public float thinkSeconds = 2f;
-        public bool takeExpandZoneAds;
+        public bool takeRewards;
         public bool verbose;
         public string? saveDirectory;
     }
 
     private const int DragSteps = 8;
     private const float ViewMoveSeconds = 0.7f;
-    private const float ExpandZoneOfferEvery = 200f;
-    private const int ExpandZoneOfferFromShopLevel = 20;
     private const float WaitForBetterRatio = 0.35f;
     private const double InvestSeconds = 45.0;
     private const double PotentialWeight = 0.5;
@@ -54,7 +55,7 @@ internal sealed class PacingPlayer
     private readonly List<RaycastResult> _hits = new();
     private readonly Dictionary<Vector3Int, float> _failedUntil = new();
     private float _time;
-    private float _expandZoneTimer = ExpandZoneOfferEvery;
+    private int _rewardsTaken;
     private float _nextRerollAllowed;
     private int _cryptochipsFound;
     private int _purchases;
@@ -72,6 +73,9 @@ internal sealed class PacingPlayer
         // With a save directory the run plays into a real store there, so the game can open it.
         _store = options.saveDirectory == null ? null : new SqlitePreferenceStore(PrepareSave(options.saveDirectory));
         _host = new HeadlessHost(_store, seed: options.seed, frameTime: options.frameTime);
+        // The real rewarded path: the kit's hub with breaks that complete at once.
+        ZQBootstrapper.instantAds = true;
+        ZQBootstrapper.ExecuteZQManager(_host.context, seed: options.seed);
         using (_host.context.BeginConstruction())
             _scene = MainSceneBuilder.Build(_host.context);
         _host.StepFrames(1);
@@ -97,7 +101,7 @@ internal sealed class PacingPlayer
     public bool Play()
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"pacing bot: {_options.minutes} game minutes, frame {_options.frameTime:0.####} s, decisions every {_options.thinkSeconds} s, seed {_options.seed}, expand-zone ads {(_options.takeExpandZoneAds ? "taken" : "declined")}"));
+            $"pacing bot: {_options.minutes} game minutes, frame {_options.frameTime:0.####} s, decisions every {_options.thinkSeconds} s, seed {_options.seed}, rewarded breaks {(_options.takeRewards ? "taken" : "declined")}"));
         var end = _options.minutes * 60f;
         while (_time < end)
         {
@@ -116,7 +120,7 @@ internal sealed class PacingPlayer
             }
         }
         _timeline.Print();
-        Console.WriteLine($"purchases {_purchases} (reactor {_reactorPurchases}), board merges {_merges}, chips moved {_moves}, sold {_sold}, rerolls {_rerolls}, cells opened {_cellsOpened}, shop level {shop.levelItem}");
+        Console.WriteLine($"purchases {_purchases} (reactor {_reactorPurchases}), board merges {_merges}, chips moved {_moves}, sold {_sold}, rerolls {_rerolls}, cells opened {_cellsOpened}, rewarded breaks {_rewardsTaken}, shop level {shop.levelItem}");
         if (_store != null)
         {
             _host.Dispose();
@@ -131,19 +135,36 @@ internal sealed class PacingPlayer
         var frames = Math.Max(1, (int)MathF.Round(seconds / _options.frameTime));
         _host.StepFrames(frames);
         _time += frames * _options.frameTime;
-        if (_options.takeExpandZoneAds)
-        {
-            _expandZoneTimer -= frames * _options.frameTime;
-            if (_expandZoneTimer <= 0f)
-            {
-                _expandZoneTimer = ExpandZoneOfferEvery;
-                if (shop.levelItem >= ExpandZoneOfferFromShopLevel)
-                {
-                    shop.SpawnCellExpandZoneReward();
-                    Log("expand-zone ad taken: every slot offers a board expander");
-                }
-            }
-        }
+        if (_options.takeRewards)
+            TakeAdOffers();
+    }
+
+    /// <summary>Takes every ad offer that shows, through the same rewarded breaks a player watches.</summary>
+    private void TakeAdOffers()
+    {
+        var ads = AdsController.Instance;
+        if (ads == null)
+            return;
+        if (TakeOffer(ads.packExpandZoneBlock))
+            Log("expand-zone offer taken: every slot offers a board expander");
+        if (TakeOffer(ads.packMoneyBlock))
+            Log("money pack taken");
+        if (TakeOffer(ads.incomeX2Block))
+            Log("income doubler taken");
+    }
+
+    /// <summary>Presses an offer's own button, which also closes its panel, as a player's click does.</summary>
+    private bool TakeOffer(GameObject? block)
+    {
+        if (block == null || !block.activeInHierarchy || block.GetComponent<AnimPackMoney>() is { isAlreadyClose: true })
+            return false;
+        var button = block.GetComponent<Button>();
+        if (button == null)
+            return false;
+        button.onClick.Invoke();
+        _host.StepFrames(2);
+        _rewardsTaken++;
+        return true;
     }
 
     private void Observe()
@@ -155,7 +176,12 @@ internal sealed class PacingPlayer
     {
         if (progress.panelLvlCompleted != null && progress.panelLvlCompleted.activeSelf)
         {
-            progress.OnClickReward();
+            if (_options.takeRewards)
+            {
+                progress.OnClickReward();
+                _host.StepFrames(2);
+                _rewardsTaken++;
+            }
             progress.ClosePanel();
         }
         if (progress.panelUnlockStage2 != null && progress.panelUnlockStage2.activeSelf)
