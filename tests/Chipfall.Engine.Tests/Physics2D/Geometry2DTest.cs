@@ -15,6 +15,7 @@ public class Geometry2DTest
     [InlineData("circle 0 0 0.5", "circle 0.8 0 0.5", -0.2f)]
     [InlineData("circle 0 0 0.3", "circle 0.6 0.8 0.4", 0.3f)]
     [InlineData("circle 0 0 0.3", "circle 0.35 0 0.1", -0.05f)]
+    [InlineData("circle 0 0 0.5", "circle 1 0 0.5", 0f)]
     // Circle against an unturned box: off a corner, beside a face, touching, centre inside.
     [InlineData("circle 1.4 1.4 0.5", "box 0 0 1 1", 0.065685f)]
     [InlineData("circle 1.3 1.3 0.5", "box 0 0 1 1", -0.075736f)]
@@ -29,6 +30,7 @@ public class Geometry2DTest
     // Boxes: overlapping, touching, apart beside and off a corner.
     [InlineData("box 0 0 1 1", "box 1.5 0.5 1 1", -0.5f)]
     [InlineData("box 0 0 1 1", "box 2 0 1 1", 0f)]
+    [InlineData("box 1 1 1 1", "box 2.5 1.5 1 1", -0.5f)]
     [InlineData("box 0 0 1 1", "box 2.5 0.3 1 1", 0.5f)]
     [InlineData("box 0 0 1 2", "box 2.3 3.4 1 1", 0.5f)]
     // A box turned 45°: its corner reaches √2 along x.
@@ -58,6 +60,8 @@ public class Geometry2DTest
     [InlineData("circle 1.3 0 0.5", "box 0 0 1 1")]
     [InlineData("circle 0.2 0.1 0.1", "box 0 0 1 1")]
     [InlineData("box 0 0 1 1", "box 1.5 0.5 1 1")]
+    [InlineData("box 1 1 1 1", "box 2.5 1.5 1 1")]
+    [InlineData("circle 3.3 1 0.5", "box 2 1 1 1")]
     [InlineData("box 0 0 1 2", "box 2.3 3.4 1 1")]
     [InlineData("turned 0 0 1 1 45", "box 2 0 1 1")]
     [InlineData("turned 0 0 1 1 45", "turned 2.328427 0 1 1 45")]
