@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld2D
         ref var shape = ref slot.shape;
         var mask = slot.mask;
         var moving = _dynamicGridBuilt && (mask & _gridLayers) != 0;
-        var settle = !moving && shape.isPoint && shape.radius > 0f;
+        var settle = settlesTriggers && !moving && shape.isPoint && shape.radius > 0f;
         ref var region = ref _regions[index];
         if (settle)
             region.Begin(shape, mask, _staticVersion);

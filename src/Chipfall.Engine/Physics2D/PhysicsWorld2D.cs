@@ -78,6 +78,10 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         }
     }
 
+    /// <summary>Whether resting and slow trigger circles skip their tests inside their settled
+    /// region; off, every trigger is tested every step (the reference the shortcut must match).</summary>
+    internal bool settlesTriggers { get; set; } = true;
+
     /// <summary>Number of physics steps run so far.</summary>
     public long stepCount { get; private set; }
 

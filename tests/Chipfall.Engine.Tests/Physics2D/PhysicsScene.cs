@@ -8,8 +8,10 @@ namespace Chipfall.Engine.Tests.Physics2D;
 /// <summary>Builds small physics scenes in a headless host; all objects share one event log.</summary>
 public sealed class PhysicsScene : IDisposable
 {
-    public readonly HeadlessHost host = new();
+    public readonly HeadlessHost host;
     public readonly List<string> log = new();
+
+    public PhysicsScene(float frameTime = HeadlessHost.DefaultFrameTime) => host = new HeadlessHost(frameTime: frameTime);
 
     public PhysicsWorld2D world => host.context.GetSystem<PhysicsWorld2D>();
 
