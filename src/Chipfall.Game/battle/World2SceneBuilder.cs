@@ -88,8 +88,9 @@ public static class World2SceneBuilder
         root.transform.position = CellCenter(board, entry.cell);
         var box = root.AddComponent<BoxCollider2D>();
         box.isTrigger = true;
-        box.size = new Vector2(3f, 1.4f);
-        box.offset = new Vector2(0f, 0.75f);
+        // Over the empty row it stands on, so drops in the row above pass it by.
+        box.size = new Vector2(3f, 1f);
+        box.offset = new Vector2(0f, 1f);
         var boss = root.AddComponent<EnemyController>();
         boss.isBoss = true;
         boss.isFire = true;
