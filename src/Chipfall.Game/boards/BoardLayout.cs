@@ -24,6 +24,9 @@ public sealed class BoardLayout
     public int yMin;
     public int yMax;
     public List<Vector3Int> openCells = new();
+    /// <summary>Cells of the extent that are neither open nor closed until something opens them
+    /// (the second map's first boss stands over them).</summary>
+    public List<Vector3Int> emptyCells = new();
     public List<SpecialCell> specialCells = new();
     public List<Lamp> lamps = new();
     public List<Vector3Int> wallBlocks = new();
@@ -49,7 +52,7 @@ public sealed class BoardLayout
             for (var x = xMin; x <= xMax; x++)
             {
                 var cell = new Vector3Int(x, y, 0);
-                if (!IsOpen(cell))
+                if (!IsOpen(cell) && !emptyCells.Contains(cell))
                     cells.Add(cell);
             }
         }

@@ -10,14 +10,25 @@ namespace Chipfall.Game.Boards;
 public static class BoardLayoutLoader
 {
     public const string MainBoardFile = "boards/main_board.json";
+    public const string World2BoardFile = "boards/world2_board.json";
 
     private static readonly string[] KindNames = { "Fire", "Money" };
 
     public static BoardLayout LoadMain() => ContentDocument.Load(ContentPaths.Resolve(MainBoardFile), MainBoardFile, Read);
 
+    /// <summary>The second map's board: it has no cryptochip cells, and the cells under its first
+    /// boss are empty until the boss falls.</summary>
+    public static BoardLayout LoadWorld2() => ContentDocument.Load(ContentPaths.Resolve(World2BoardFile), World2BoardFile, ReadWorld2);
+
     public static BoardLayout Parse(string json, string file) => ContentDocument.Parse(json, file, Read);
 
-    private static BoardLayout Read(ContentObject root)
+    public static BoardLayout ParseWorld2(string json, string file) => ContentDocument.Parse(json, file, ReadWorld2);
+
+    private static BoardLayout Read(ContentObject root) => Read(root, isWorld2: false);
+
+    private static BoardLayout ReadWorld2(ContentObject root) => Read(root, isWorld2: true);
+
+    private static BoardLayout Read(ContentObject root, bool isWorld2)
     {
         var columns = root.Object("columns");
         var rows = root.Object("rows");
@@ -36,9 +47,12 @@ public static class BoardLayoutLoader
         foreach (var entry in root.Array("openCells", 1))
         {
             var cell = ReadCell(entry.AsObject(), layout, layout.openCells);
-            if (Array.IndexOf(TileManager.CryptochipCells, cell) >= 0)
+            if (!isWorld2 && Array.IndexOf(TileManager.CryptochipCells, cell) >= 0)
                 throw entry.Error($"cell {cell} is a cryptochip cell and must start closed");
         }
+
+        if (isWorld2)
+            ReadBossArea(root, layout);
 
         var specials = new List<Vector3Int>();
         foreach (var entry in root.OptionalArray("specialCells"))
@@ -77,6 +91,22 @@ public static class BoardLayoutLoader
         layout.cameraHeight = camera.Float("height");
         layout.orthographicSize = camera.Float("orthographicSize", 1f);
         return layout;
+    }
+
+    // The area under the first boss is fixed: exactly its three cells, none of them open.
+    private static void ReadBossArea(ContentObject root, BoardLayout layout)
+    {
+        var entries = root.Array("emptyCells", TileManager.AreaUnderBoss1.Length);
+        foreach (var entry in entries)
+        {
+            var cell = ReadCell(entry.AsObject(), layout, layout.emptyCells);
+            if (Array.IndexOf(TileManager.AreaUnderBoss1, cell) < 0)
+                throw entry.Error($"cell {cell} is not under the first boss");
+            if (layout.IsOpen(cell))
+                throw entry.Error($"cell {cell} is open; the area under the boss opens when the boss falls");
+        }
+        if (layout.emptyCells.Count != TileManager.AreaUnderBoss1.Length)
+            throw root.Error("emptyCells", $"must list the {TileManager.AreaUnderBoss1.Length} cells under the first boss");
     }
 
     private static Vector3Int ReadCell(ContentObject node, BoardLayout layout, List<Vector3Int> seen)

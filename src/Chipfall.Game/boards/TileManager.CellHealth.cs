@@ -81,6 +81,7 @@ public partial class TileManager
             tilemap.RemoveTileFlags(cell, TileFlags.LockColor);
         }
         tilemapExpandZone?.SetTile(cell, null);
+        NotifyEnemyCellOpened(cell);
         SaveData();
         PoolManagerMoney.Instance?.SpawnEffectExpandZone(CellCenter(cell));
     }

@@ -22,8 +22,13 @@ public partial class TileManager
         for (var i = 0; i < AreaUnderBoss1.Length; i++)
         {
             var cell = AreaUnderBoss1[i];
-            tilemap?.SetTile(cell, tileExpandZone);
-            if (!gridInfo.ContainsKey(cell))
+            // Also when the boss falls in play: the cells must take chips at once, and a cell
+            // worn by drops before keeps no closed tile or crack.
+            layers.Open(cell, tileExpandZone);
+            tileDamage?.SetTile(cell, null);
+            if (gridInfo.TryGetValue(cell, out var info))
+                info.expandTile = true;
+            else
                 AddInfo(cell, new ItemInfo { expandTile = true });
         }
     }

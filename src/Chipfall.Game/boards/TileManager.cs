@@ -83,7 +83,7 @@ public partial class TileManager : Component
         _gridOrder.Add(cell);
     }
 
-    private bool IsClosedCell(Vector3Int cell) => listСlosedCell.Contains(cell);
+    private bool IsClosedCell(Vector3Int cell) => listСlosedCell.Contains(cell) || IsHeldByEnemy(cell);
 
     private GroupItem? FindGroup(GroupItem? group) => GroupItem.Find(listGroup, group);
 

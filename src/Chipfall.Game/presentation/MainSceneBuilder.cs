@@ -1,6 +1,7 @@
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
+using Chipfall.Game.Battle;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Energy;
@@ -16,7 +17,8 @@ namespace Chipfall.Game.Presentation;
 /// </summary>
 public static class MainSceneBuilder
 {
-    public static MainBoardScene Build(EngineContext context) => Build(context, BoardLayoutLoader.LoadMain(), ChipContentLoader.LoadMain());
+    public static MainBoardScene Build(EngineContext context) =>
+        Build(context, IsWorld2(context) ? BoardLayoutLoader.LoadWorld2() : BoardLayoutLoader.LoadMain(), ChipContentLoader.LoadMain());
 
     public static MainBoardScene Build(EngineContext context, BoardLayout layout, ChipCatalogue catalogue)
     {
@@ -35,6 +37,10 @@ public static class MainSceneBuilder
         ReactorShopSceneBuilder.Build(context, shell, ChipContentLoader.LoadReactor());
         ProgressSceneBuilder.Build(context, shell, main, reactor);
         AdsSceneBuilder.Build(context, shell);
+        if (IsWorld2(context))
+            World2SceneBuilder.Build(context, main);
         return main;
     }
+
+    private static bool IsWorld2(EngineContext context) => GameScenes.IsWorld2Scene(context.scenes.activeScene.name);
 }
