@@ -1,5 +1,4 @@
 using Chipfall.Engine.Mathematics;
-using Chipfall.Engine.Storage;
 using Chipfall.Game.Battle;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Foundation;
