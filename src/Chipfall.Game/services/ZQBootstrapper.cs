@@ -9,6 +9,10 @@ public static class ZQBootstrapper
     /// <summary>Developer switch: every rewarded break completes at once.</summary>
     public static bool instantAds;
 
+    /// <summary>The player's data directory, where records that stay on this machine are kept;
+    /// null (tests, tools) keeps none.</summary>
+    public static string? dataDirectory;
+
     /// <summary>Makes the hub unless one exists. Without a network, the window's simulated one
     /// runs on wall-clock time.</summary>
     public static ZQManager ExecuteZQManager(EngineContext context, ZQConfig? config = null, IAdNetwork? network = null, int seed = 0)
@@ -29,6 +33,7 @@ public static class ZQBootstrapper
             hubObject.AddComponent<ZQDataManager>();
             hubObject.AddComponent<ABTestingManager>();
             hubObject.AddComponent<AnalyticsManager>();
+            hubObject.AddComponent<AnalyticsPlatformManager>();
             hubObject.AddComponent<SocialManager>();
             hubObject.AddComponent<I18nManager>();
             var mmp = hubObject.AddComponent<MmpManager>();
