@@ -13,6 +13,9 @@ public static class ZQBootstrapper
     /// null (tests, tools) keeps none.</summary>
     public static string? dataDirectory;
 
+    /// <summary>How the kit opens web addresses; null for the system's browser.</summary>
+    public static IUrlOpener? urlOpener;
+
     /// <summary>Makes the hub unless one exists. Without a network, the window's simulated one
     /// runs on wall-clock time.</summary>
     public static ZQManager ExecuteZQManager(EngineContext context, ZQConfig? config = null, IAdNetwork? network = null, int seed = 0)
@@ -25,10 +28,11 @@ public static class ZQBootstrapper
             config.simulatedNetwork.instant = true;
         network ??= new SimulatedAdNetwork(new RealTimeAdClock(), config.simulatedNetwork, seed);
 
+        ZQManager hub;
         using (context.BeginConstruction())
         {
             var hubObject = new GameObject("ZQManager");
-            var hub = hubObject.AddComponent<ZQManager>();
+            hub = hubObject.AddComponent<ZQManager>();
             hub.zqConfig = config;
             hubObject.AddComponent<ZQDataManager>();
             hubObject.AddComponent<ABTestingManager>();
@@ -44,7 +48,8 @@ public static class ZQBootstrapper
             hubObject.AddComponent<AdsManager>().network = network;
             if (network is SimulatedAdNetwork simulated)
                 SponsoredBreakBuilder.Build(context, simulated);
-            return hub;
         }
+        RatePopupBuilder.Build(context, urlOpener);
+        return hub;
     }
 }
