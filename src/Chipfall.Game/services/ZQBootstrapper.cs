@@ -50,6 +50,8 @@ public static class ZQBootstrapper
                 SponsoredBreakBuilder.Build(context, simulated);
         }
         RatePopupBuilder.Build(context, urlOpener);
+        if (hub.settingManager != null)
+            SettingsWindowBuilder.Build(context, hub.settingManager);
         return hub;
     }
 }
