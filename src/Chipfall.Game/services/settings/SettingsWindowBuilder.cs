@@ -55,9 +55,12 @@ public static class SettingsWindowBuilder
             Click(window.ShowPrivacy), shellArt.Icon(ShellIcon.Privacy), "", 46);
         Fixed(privacy.gameObject.GetComponentInChildren<Label>()!, "Privacy & ads");
 
-        var version = ShellUi.TextAt(panel, "Version", "", 34, Palette.textMuted, ShellUi.Bottom, new Vector2(0, 40), new Vector2(700, 70));
-        version.raycastTarget = true;
-        version.gameObject.AddComponent<Button>().onClick.AddListener(() => window.OnVersionTap(Time.realtimeSinceStartup));
+        var versionLine = ShellUi.Place(panel, "BtnVersion", ShellUi.Bottom, new Vector2(0, 30), new Vector2(700, 90));
+        ShellUi.AddImage(versionLine, null, Color.clear).gameObject.tag = Tags.BgUI;
+        var versionButton = versionLine.gameObject.AddComponent<Button>();
+        versionButton.transition = SelectionTransition.None;
+        versionButton.onClick.AddListener(() => window.OnVersionTap(Time.realtimeSinceStartup));
+        var version = ShellUi.Text(versionLine, "Version", "", 34, Palette.textMuted);
         window.tVersion = version;
 
         window.layoutRows = rows => LayOut(rows, rowsRoot, panel, kit);
