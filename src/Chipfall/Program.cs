@@ -84,6 +84,7 @@ catch (NoDisplayException error)
 using (host)
 {
     Chipfall.Game.Services.ZQBootstrapper.instantAds = options.instantAds;
+    Chipfall.Game.Services.ZQBootstrapper.dataDirectory = dataDir;
     Chipfall.Game.Services.ZQManager.developerBuild = options.instantAds || options.scene != null;
     try
     {

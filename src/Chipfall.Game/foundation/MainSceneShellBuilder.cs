@@ -69,8 +69,16 @@ public static class MainSceneShellBuilder
         var settings = new GameObject("SettingsManager").AddComponent<SettingsManager>();
         settings.isWorld2 = isWorld2;
         var (settingsPanel, confirmPanel) = BuildSettings(root, kit, art, settings, gameManager, isWorld2);
+        Chipfall.Game.Services.GameSettingsRows.Register(settings, isWorld2);
         ShellUi.Button(root, "BtnSettings", ShellUi.TopRight, new Vector2(-24, -20), new Vector2(120, 120), kit, Palette.buttonBlue,
-            () => Click(() => Open(settingsPanel)), art.Icon(ShellIcon.Settings));
+            () => Click(() =>
+            {
+                // The kit's window when the hub carries one; this scene's own panel otherwise.
+                if (Chipfall.Game.Services.SettingManager.Instance is { settingsWindow: not null } kitSettings)
+                    kitSettings.Show();
+                else
+                    Open(settingsPanel);
+            }), art.Icon(ShellIcon.Settings));
         // The modal windows draw over the buttons built after them.
         settingsPanel.transform.SetAsLastSibling();
         confirmPanel.transform.SetAsLastSibling();

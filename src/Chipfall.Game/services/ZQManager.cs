@@ -105,9 +105,29 @@ public sealed class ZQManager : Component
         _currentLevel = level;
     }
 
-    public void OnGameFinished(bool win) => OnGameFinished(win, null);
+    public void OnGameFinished(bool win) => OnGameFinished(win, (IReadOnlyDictionary<string, object?>?)null);
 
-    public void OnGameFinished(bool win, IReadOnlyDictionary<string, object>? data)
+    /// <summary>The end of a game with the level's checked data.</summary>
+    public void OnGameFinished(bool win, AnalyticsLevelData? data)
+    {
+        IReadOnlyDictionary<string, object?>? plain = null;
+        if (data != null)
+        {
+            try
+            {
+                plain = data.ToSerializableDictionary();
+            }
+            catch (ArgumentException error)
+            {
+                Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    "Could not generate Json from the data given at the end of level {0}", _currentLevel) + ": " + error.Message);
+                plain = new Dictionary<string, object?>();
+            }
+        }
+        OnGameFinished(win, plain);
+    }
+
+    public void OnGameFinished(bool win, IReadOnlyDictionary<string, object?>? data)
     {
         if (!HasGameStarted)
             return;

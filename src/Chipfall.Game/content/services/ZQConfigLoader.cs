@@ -50,6 +50,16 @@ public static class ZQConfigLoader
         c.privacyPolicyUrl = Text(root, nameof(c.privacyPolicyUrl), c.privacyPolicyUrl);
         if (c.privacyPolicyUrl.Length > 0 && !IsWebAddress(c.privacyPolicyUrl))
             throw root.Get(nameof(c.privacyPolicyUrl)).Error("must be an https:// address");
+        c.analyticsEndpoint = Text(root, nameof(c.analyticsEndpoint), c.analyticsEndpoint);
+        if (c.analyticsEndpoint.Length > 0 && !IsEndpoint(c.analyticsEndpoint))
+            throw root.Get(nameof(c.analyticsEndpoint)).Error("must be an https:// address (http:// only to this machine)");
+        c.storePageUrl = Text(root, nameof(c.storePageUrl), c.storePageUrl);
+        if (c.storePageUrl.Length > 0 && !IsWebAddress(c.storePageUrl))
+            throw root.Get(nameof(c.storePageUrl)).Error("must be an https:// address");
+        c.debugCodeSalt = Text(root, nameof(c.debugCodeSalt), c.debugCodeSalt);
+        c.debugCodeHash = Text(root, nameof(c.debugCodeHash), c.debugCodeHash);
+        if (c.debugCodeHash.Length > 0 && (c.debugCodeHash.Length != 64 || !c.debugCodeHash.All(Uri.IsHexDigit)))
+            throw root.Get(nameof(c.debugCodeHash)).Error("must be 64 hexadecimal digits");
         var network = root.OptionalObject(nameof(c.simulatedNetwork));
         if (network != null)
             ReadNetwork(network, c.simulatedNetwork);
@@ -84,6 +94,10 @@ public static class ZQConfigLoader
         var f = value.AsFloat(0f);
         return f <= 1f ? f : throw value.Error($"must be between 0 and 1, found {f}");
     }
+
+    // Plain http is allowed only to this machine, where the record does not cross a network.
+    private static bool IsEndpoint(string text) =>
+        IsWebAddress(text) || (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback);
 
     private static bool IsWebAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps;

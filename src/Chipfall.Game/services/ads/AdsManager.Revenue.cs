@@ -13,6 +13,7 @@ public sealed partial class AdsManager
         var country = sdkConfiguration?.countryCode ?? "";
         ZQManager.instance?.analyticsManager?.OnAdRevenuePaidEvent(new AdRevenueRecord
         {
+            format = format,
             revenue = info.revenue,
             countryCode = country,
             networkName = info.networkName,

@@ -48,6 +48,16 @@ public sealed class ZQConfig
     public string AndroidBanner = "";
     public string privacyPolicyUrl = "";
 
+    /// <summary>The analytics server's base address; empty keeps session records on this machine.</summary>
+    public string analyticsEndpoint = "";
+
+    /// <summary>The game's store page, where the rate prompt sends satisfied players.</summary>
+    public string storePageUrl = "";
+
+    /// <summary>The debug window's access code, kept only as a salted SHA-256 (hex) with its salt.</summary>
+    public string debugCodeSalt = "";
+    public string debugCodeHash = "";
+
     /// <summary>How the desktop's simulated advertising network behaves.</summary>
     public SimulatedAdSettings simulatedNetwork = new();
 
