@@ -35,6 +35,7 @@ public static class MainSceneBuilder
         ReactorShopSceneBuilder.Build(context, shell, ChipContentLoader.LoadReactor());
         ProgressSceneBuilder.Build(context, shell, main, reactor);
         AdsSceneBuilder.Build(context, shell);
+        RetentionSceneBuilder.Build(context);
         return main;
     }
 }
