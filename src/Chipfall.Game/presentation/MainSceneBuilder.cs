@@ -35,7 +35,7 @@ public static class MainSceneBuilder
         ReactorShopSceneBuilder.Build(context, shell, ChipContentLoader.LoadReactor());
         ProgressSceneBuilder.Build(context, shell, main, reactor);
         AdsSceneBuilder.Build(context, shell);
-        RetentionSceneBuilder.Build(context);
+        RetentionSceneBuilder.Build(context, catalogue);
         return main;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
+using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
 
@@ -15,9 +16,9 @@ public static class RetentionSceneBuilder
     public const int DockSortingOrder = MainSceneShellBuilder.CanvasSortingOrder - 1;
     public const int PanelSortingOrder = AdsSceneBuilder.CanvasSortingOrder + 1;
 
-    public static RetentionScene Build(EngineContext context) => Build(context, AchievementContent.Load());
+    public static RetentionScene Build(EngineContext context, ChipCatalogue catalogue) => Build(context, catalogue, AchievementContent.Load());
 
-    public static RetentionScene Build(EngineContext context, List<AchievItem> achievements)
+    public static RetentionScene Build(EngineContext context, ChipCatalogue catalogue, List<AchievItem> achievements)
     {
         var kit = context.GetSystem<ArtKit>();
         var art = context.GetSystem<ShellArt>();
@@ -28,9 +29,12 @@ public static class RetentionSceneBuilder
         var achievButton = DockButton(dockCanvas.rectTransform, "BtnAchievements", "GOALS", Palette.buttonAmber, kit);
         dock.buttons.Add(achievButton);
         var achievements1 = AchievementSceneBuilder.Build(panels, achievButton, kit, art, achievements);
+        var wheelButton = DockButton(dockCanvas.rectTransform, "BtnFortuneWheel", "WHEEL", Palette.buttonBlue, kit);
+        dock.buttons.Add(wheelButton);
+        var fortune = FortuneSceneBuilder.Build(panels, wheelButton, kit, art, catalogue.listChipFreeReward);
         var offline = OfflineIncomeSceneBuilder.Build(panels, kit);
         dock.Arrange(context.graphics.screenWidth > context.graphics.screenHeight);
-        return new RetentionScene(achievements1, offline, dock);
+        return new RetentionScene(achievements1, offline, fortune, dock);
     }
 
     private static RectTransform DockButton(RectTransform root, string name, string caption, Engine.Mathematics.Color color, ArtKit kit)
@@ -44,4 +48,4 @@ public static class RetentionSceneBuilder
 }
 
 /// <summary>What the retention builder made, for the scene and its tests.</summary>
-public sealed record RetentionScene(AchievementController achievements, OfflineIncome offlineIncome, RetentionDock dock);
+public sealed record RetentionScene(AchievementController achievements, OfflineIncome offlineIncome, FortuneController fortune, RetentionDock dock);

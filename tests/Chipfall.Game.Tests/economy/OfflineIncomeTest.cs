@@ -114,7 +114,7 @@ public sealed class OfflineIncomeTest
         scene.host.StepFrames(2);
     }
 
-    /// <summary>The main scene over <paramref name="store"/>; the wall clock goes back to the
+    /// <summary>The main scene over the given store; the wall clock goes back to the
     /// device's when the test ends.</summary>
     private sealed class Restoring
     {
