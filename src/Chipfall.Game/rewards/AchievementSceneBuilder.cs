@@ -127,7 +127,7 @@ public static class AchievementSceneBuilder
     /// <summary>The red dot on a dock button that says something is waiting.</summary>
     internal static GameObject Badge(RectTransform button)
     {
-        var dot = ShellUi.Place(button, "Badge", ShellUi.TopRight, new Vector2(10, 10), new Vector2(40, 40));
+        var dot = ShellUi.Place(button, "Badge", ShellUi.TopRight, new Vector2(0, 14), new Vector2(40, 40));
         var image = ShellUi.AddImage(dot, null, Palette.buttonRed, raycastTarget: false);
         image.cornerRadius = 20f;
         image.outlineWidth = 4f;
