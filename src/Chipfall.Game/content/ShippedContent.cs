@@ -18,6 +18,7 @@ public static class ShippedContent
         ReactorLayoutLoader.Load();
         AvatarContentLoader.Load();
         ZQConfigLoader.Load();
+        Rewards.AchievementContent.Load();
     }
 
     /// <summary>The problem in words for the player, with the details a bug report needs;

@@ -30,13 +30,14 @@ public static class MainSceneBuilder
         var main = MainBoardSceneBuilder.Build(context, layout, catalogue, camera);
         var effects = PopupSceneBuilder.Build(context);
         ClosedAreaSceneBuilder.Build(context, main.board, effects);
-        EnergySceneBuilder.Build(context, main, GameScenes.IsWorld2Scene(context.scenes.activeScene.name));
+        EnergySceneBuilder.Build(context, main, IsWorld2(context));
         var reactor = ReactorSceneBuilder.Build(context);
         var shell = MainSceneShellBuilder.Build(context.scenes.activeScene, new MainSceneShellRefs { camera = main.camera, trash = main.trash, trashUp = reactor.trash });
         ShopSceneBuilder.Build(shell, main, catalogue);
         ReactorShopSceneBuilder.Build(context, shell, ChipContentLoader.LoadReactor());
         ProgressSceneBuilder.Build(context, shell, main, reactor);
         AdsSceneBuilder.Build(context, shell);
+        RetentionSceneBuilder.Build(context, catalogue);
         if (IsWorld2(context))
             World2SceneBuilder.Build(context, main);
         return main;

@@ -62,8 +62,8 @@ public sealed class StoreKeysTest
         var before = TileManager.AreaUnderBoss1.Select(cell => board.GetInfo(cell)?.expandTile).ToArray();
         board.OpenAreaUnderBoss1();
         Assert.Equal(before, TileManager.AreaUnderBoss1.Select(cell => board.GetInfo(cell)?.expandTile));
-        // Starting reads nothing into the store.
-        Assert.Empty(host.context.prefs.keys);
+        // Starting reads nothing into the store; only the login stamp is written, as every start does.
+        Assert.Equal(new[] { Tags.LastLogin }, host.context.prefs.keys);
     }
 
     [Fact]
