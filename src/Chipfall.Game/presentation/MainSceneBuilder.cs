@@ -35,6 +35,7 @@ public static class MainSceneBuilder
         ReactorShopSceneBuilder.Build(context, shell, ChipContentLoader.LoadReactor());
         ProgressSceneBuilder.Build(context, shell, main, reactor);
         AdsSceneBuilder.Build(context, shell);
+        LanguageSceneBuilder.Build(context, shell, GameScenes.IsWorld2Scene(context.scenes.activeScene.name));
         return main;
     }
 }
