@@ -6,6 +6,7 @@ using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Rendering.Text;
 using Chipfall.Engine.Tilemaps;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Boards;
 
@@ -60,7 +61,7 @@ internal static class BoardSceneParts
         var label = new GameObject("Label");
         label.transform.SetParent(trash.transform, false);
         var text = label.AddComponent<WorldText>();
-        text.text = "SELL";
+        I18nElement.On(text, "SELL");
         text.fontSize = 0.3f;
         text.bold = true;
         text.color = Palette.textPrimary;

@@ -62,7 +62,7 @@ public sealed class Item : Component
     {
         if (isRewardItem)
         {
-            SetPrice(ShopText.Free, PriceExclusive);
+            SetPrice(ShopText.Get(ShopText.Free), PriceExclusive);
             SetIcons(money: false, ads: true);
             if (nameText != null)
                 nameText.text = ShopText.Get(ShopText.Exclusive);
@@ -83,7 +83,7 @@ public sealed class Item : Component
             return;
         }
 
-        SetPrice(ShopText.Free, PriceAffordable);
+        SetPrice(ShopText.Get(ShopText.Free), PriceAffordable);
         SetIcons(money: false, ads: false);
     }
 

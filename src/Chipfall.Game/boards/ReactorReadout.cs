@@ -1,6 +1,7 @@
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Rendering.Text;
 using Chipfall.Game.Energy;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Boards;
 
@@ -11,13 +12,14 @@ namespace Chipfall.Game.Boards;
 /// </summary>
 public sealed class ReactorReadout : Component
 {
-    private static readonly Func<string, string> Localize = key => key;
+    private static readonly Func<string, string> Localize = I18n.Text;
 
     public WorldText? textTimeSpawn;
     public WorldText? textPower;
 
     private float _shownInterval = float.NaN;
     private float _shownPower = float.NaN;
+    private string? _shownLanguage;
 
     protected override void LateUpdate()
     {
@@ -25,6 +27,12 @@ public sealed class ReactorReadout : Component
         var interval = generator?.energyTime ?? EnergyGenerator.BaseInterval;
         var power = generator?.powerValue ?? EnergyGenerator.BasePower;
         var isWorld2 = generator != null && generator.isWorld2;
+        var language = ZQManager.instance?.i18nManager?.GetLanguage();
+        if (!ReferenceEquals(language, _shownLanguage))
+        {
+            _shownLanguage = language;
+            _shownInterval = _shownPower = float.NaN;
+        }
         if (textTimeSpawn != null && interval != _shownInterval)
         {
             _shownInterval = interval;

@@ -8,6 +8,7 @@ using Chipfall.Engine.Tweening;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Boards;
 
@@ -106,7 +107,7 @@ public static class ShopSceneBuilder
         money.moneyUGUI = shell.moneyLabel;
         var warning = ShellUi.Panel(shell.canvas, "WarningNoMoney", ShellUi.Center, new Vector2(0, -260), new Vector2(760, 110), kit, Palette.buttonRed);
         warning.raycastTarget = false;
-        ShellUi.Text(warning.rectTransform, "Text", "NOT ENOUGH MONEY", 52, Palette.textPrimary, bold: true);
+        I18nElement.On(ShellUi.Text(warning.rectTransform, "Text", "NOT ENOUGH MONEY", 52, Palette.textPrimary, bold: true), "NOT ENOUGH MONEY");
         warning.gameObject.SetActive(false);
         money.warningNoMoneyText = warning.rectTransform;
         return money;
@@ -127,7 +128,7 @@ public static class ShopSceneBuilder
 
         var title = ShellUi.Place(face, "TitleBlock", ShellUi.Center, new Vector2(0, 50), new Vector2(200, 110));
         ShellUi.Icon(title, "Icon", kit.Icon(IconKind.ArrowRight), ShellUi.Top, new Vector2(0, 0), 64);
-        ShellUi.TextAt(title, "Title", "REROLL", 40, Palette.textPrimary, ShellUi.Bottom, new Vector2(0, 0), new Vector2(200, 50), bold: true);
+        I18nElement.On(ShellUi.TextAt(title, "Title", "REROLL", 40, Palette.textPrimary, ShellUi.Bottom, new Vector2(0, 0), new Vector2(200, 50), bold: true), "REROLL");
 
         var priceBlock = ShellUi.Place(face, "PriceBlock", ShellUi.Center, new Vector2(0, -105), new Vector2(180, 40));
         // Pivot low in the block: the shop moves it between (0, 5) and (0, -105) from the middle.
@@ -140,6 +141,7 @@ public static class ShopSceneBuilder
 
         var adsButton = ShellUi.Button(tile, "BtnRewardReroll", ShellUi.Bottom, new Vector2(0, 16), new Vector2(TileWidth - 40f, 84), kit, Palette.buttonGreen,
             onRewardClick, kit.Icon(IconKind.Advertisement), "FREE", 36);
+        I18nElement.On(adsButton, "FREE");
         adsButton.gameObject.SetActive(false);
         return new RerollControls(button, title.gameObject, priceBlock, priceBackground, price, adsButton);
     }

@@ -6,9 +6,9 @@ namespace Chipfall.Game.Boards;
 /// the key itself before the kit exists.</summary>
 internal static class ShopText
 {
-    public const string Exclusive = "Exclusive";
-    public const string NewBooster = "New Booster";
-    public const string Free = "FREE";
+    public static readonly string Exclusive = I18n.Key("Exclusive");
+    public static readonly string NewBooster = I18n.Key("New Booster");
+    public static readonly string Free = I18n.Key("FREE");
 
     public static string Get(string key) => ZQManager.instance?.i18nManager?.GetString(key) ?? key;
 }

@@ -1,4 +1,5 @@
 using Chipfall.Game.Boards;
+using Chipfall.Game.Content.Localisation;
 using Chipfall.Game.Content.Progress;
 using Chipfall.Game.Content.Services;
 
@@ -19,6 +20,7 @@ public static class ShippedContent
         AvatarContentLoader.Load();
         ZQConfigLoader.Load();
         Rewards.AchievementContent.Load();
+        TranslationLoader.CheckAll();
     }
 
     /// <summary>The problem in words for the player, with the details a bug report needs;

@@ -13,9 +13,9 @@ public sealed partial class ProgressController
 {
     public const string RewardPlacement = "LvlCompleted";
     public const string RewardEvent = "LvlCompleted";
-    public const string LevelKey = "Level";
-    public const string LevelCompletedKey = "Level Completed";
-    public const string ProgressKey = "Progress";
+    public static readonly string LevelKey = I18n.Key("Level");
+    public static readonly string LevelCompletedKey = I18n.Key("Level Completed");
+    public static readonly string ProgressKey = I18n.Key("Progress");
     public const string HiddenName = "???";
 
     /// <summary>Rows past this index hide the titles not yet reached.</summary>

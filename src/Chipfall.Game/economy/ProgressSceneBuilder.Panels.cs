@@ -6,6 +6,7 @@ using Chipfall.Engine.Tweening;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Economy;
 
@@ -55,6 +56,7 @@ public static partial class ProgressSceneBuilder
         var rewardBlock = ShellUi.Fill(window, "BlockMultiplicator");
         var claim = ShellUi.Button(rewardBlock, "BtnReward", ShellUi.Bottom, new Vector2(0, 120), new Vector2(620, 150), kit, Palette.buttonGreen,
             controller.OnClickReward, kit.Icon(IconKind.Advertisement), "CLAIM", 56);
+        I18nElement.On(claim, "CLAIM");
         var prize = ShellUi.TextAt(RectOf(claim), "Prize", "100", 56, Palette.moneyGold, new Vector2(1f, 0.5f), new Vector2(-100, 6), new Vector2(230, 110), bold: true);
         prize.alignment = TextAnchor.MiddleRight;
         prize.enableAutoSizing = true;
@@ -71,12 +73,12 @@ public static partial class ProgressSceneBuilder
             controller.ClosePanel();
             controller.CheckShowPanel();
         });
-        ShellUi.Text(noThanks, "Caption", "No thanks", 40, Palette.textMuted);
+        I18nElement.On(ShellUi.Text(noThanks, "Caption", "No thanks", 40, Palette.textMuted), "No thanks");
         controller.blockMultiplicator = rewardBlock.gameObject;
 
         var mainGroup = ShellUi.Fill(window, "BtnGroupMain");
-        ShellUi.Button(mainGroup, "BtnOk", ShellUi.Bottom, new Vector2(0, 70), new Vector2(440, 150), kit, Palette.buttonBlue,
-            () => Click(controller.ClosePanel), caption: "OK", captionSize: 60);
+        I18nElement.On(ShellUi.Button(mainGroup, "BtnOk", ShellUi.Bottom, new Vector2(0, 70), new Vector2(440, 150), kit, Palette.buttonBlue,
+            () => Click(controller.ClosePanel), caption: "OK", captionSize: 60), "OK");
         ShellUi.Button(mainGroup, "BtnClose", ShellUi.TopRight, new Vector2(-26, -26), new Vector2(110, 110), kit, Palette.buttonRed,
             () => Click(controller.ClosePanel), shellArt.Icon(ShellIcon.Close));
         controller.btnGroupMain = mainGroup.gameObject;
@@ -166,10 +168,12 @@ public static partial class ProgressSceneBuilder
         ShellUi.Icon(content, "Icon", kit.Icon(IconKind.Cryptochip), new Vector2(0f, 0.5f), new Vector2(40, 0), 170);
         var title = ShellUi.TextAt(content, "Title", "STAGE 2 UNLOCKED", 64, Palette.neonCyan, new Vector2(0f, 0.5f), new Vector2(240, 50), new Vector2(600, 90), bold: true);
         title.alignment = TextAnchor.MiddleLeft;
+        I18nElement.On(title, "STAGE 2 UNLOCKED");
         var body = ShellUi.TextAt(content, "Body", "The reactor grows and the whole board opens up below.", 38, Palette.textPrimary,
             new Vector2(0f, 0.5f), new Vector2(240, -46), new Vector2(620, 110));
         body.alignment = TextAnchor.MiddleLeft;
         body.enableWordWrapping = true;
+        I18nElement.On(body, "The reactor grows and the whole board opens up below.");
         ShellUi.Button(content, "BtnClose", ShellUi.TopRight, new Vector2(-18, -18), new Vector2(84, 84), kit, Palette.buttonGrey,
             () => Click(() => layer.gameObject.SetActive(false)), shellArt.Icon(ShellIcon.Close));
         controller.panelUnlockStage2 = layer.gameObject;
@@ -192,6 +196,7 @@ public static partial class ProgressSceneBuilder
         var text = ShellUi.TextAt(hint, "Text", "Swipe to explore the whole board", 48, Palette.textPrimary, new Vector2(0f, 0.5f), new Vector2(220, 0), new Vector2(460, 240), bold: true);
         text.alignment = TextAnchor.MiddleLeft;
         text.enableWordWrapping = true;
+        I18nElement.On(text, "Swipe to explore the whole board");
         hint.gameObject.AddComponent<TouchHint>();
         controller.touchToMoveTutor = hint.gameObject;
         hint.gameObject.SetActive(false);
@@ -204,12 +209,13 @@ public static partial class ProgressSceneBuilder
         var (panel, window) = Modal(root, "PanelComingSoonMap2", new Vector2(900, 900), kit);
         ShellUi.Icon(window, "Glow", kit.Glow(), ShellUi.Top, new Vector2(0, -40), 380).color = Palette.neonMagenta.WithAlpha(0.5f);
         ShellUi.Icon(window, "Icon", kit.Icon(IconKind.ArrowDown), ShellUi.Top, new Vector2(0, -110), 200).color = Palette.neonMagenta;
-        ShellUi.TextAt(window, "Title", "A NEW MAP AWAITS", 70, Palette.textPrimary, ShellUi.Top, new Vector2(0, -360), new Vector2(800, 100), bold: true);
+        I18nElement.On(ShellUi.TextAt(window, "Title", "A NEW MAP AWAITS", 70, Palette.textPrimary, ShellUi.Top, new Vector2(0, -360), new Vector2(800, 100), bold: true), "A NEW MAP AWAITS");
         var body = ShellUi.TextAt(window, "Body", "You have mastered this board. Your rig starts again on the second map, where enemies hold the closed cells.",
             42, Palette.textMuted, ShellUi.Top, new Vector2(0, -470), new Vector2(760, 200));
         body.enableWordWrapping = true;
-        ShellUi.Button(window, "BtnContinue", ShellUi.Bottom, new Vector2(0, 60), new Vector2(500, 150), kit, Palette.buttonGreen,
-            () => Click(() => shell.sceneLoader.LoadScene(GameScenes.Loading)), caption: "CONTINUE", captionSize: 58);
+        I18nElement.On(body, "You have mastered this board. Your rig starts again on the second map, where enemies hold the closed cells.");
+        I18nElement.On(ShellUi.Button(window, "BtnContinue", ShellUi.Bottom, new Vector2(0, 60), new Vector2(500, 150), kit, Palette.buttonGreen,
+            () => Click(() => shell.sceneLoader.LoadScene(GameScenes.Loading)), caption: "CONTINUE", captionSize: 58), "CONTINUE");
         controller.panelComingSoonMap2 = panel;
         panel.SetActive(false);
     }

@@ -9,6 +9,7 @@ using Chipfall.Game.Boards;
 using Chipfall.Game.Content.Progress;
 using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Economy;
 
@@ -156,7 +157,7 @@ public static partial class ProgressSceneBuilder
                 foreach (var cell in area)
                     lowest = Math.Min(lowest, cell.y);
                 var headerY = reactor.origin.Y + lowest + 0.75f;
-                var header = StageHeader(kit, "HeaderStage2", new Vector3(0f, headerY, 0f), "STAGE 2",
+                var header = StageHeader(kit, "HeaderStage2", new Vector3(0f, headerY, 0f), I18n.Key("STAGE 2"),
                     ProgressFormat(ProgressController.Stage2Money), ProgressController.Stage2Cryptochips, Palette.neonCyan, out var bar);
                 controller.headerStage2Obj = header;
                 controller.progressSlider = bar;
@@ -177,7 +178,7 @@ public static partial class ProgressSceneBuilder
         fog.gameObject.SetActive(false);
         controller.cloudStage3 = fog.gameObject;
 
-        var header3 = StageHeader(kit, "HeaderStage3", new Vector3(0f, stage3Y, 0f), "STAGE 3 · NEW MAP",
+        var header3 = StageHeader(kit, "HeaderStage3", new Vector3(0f, stage3Y, 0f), I18n.Key("STAGE 3 · NEW MAP"),
             ProgressFormat(ProgressController.Stage3Money), ProgressController.Stage3Cryptochips, Palette.neonMagenta, out var bar3);
         header3.SetActive(false);
         controller.headerStage3Obj = header3;
@@ -203,7 +204,7 @@ public static partial class ProgressSceneBuilder
         var lockIcon = WorldSprite(header.transform, "Lock", kit.Icon(IconKind.Lock), new Vector3(-width / 2f + 0.42f, 0.22f, 0f), 72);
         lockIcon.transform.localScale = new Vector3(0.34f, 0.34f, 1f);
         lockIcon.color = accent;
-        WorldLabel(header.transform, "Caption", caption, new Vector3(-width / 2f + 0.72f, 0.22f, 0f), 0.3f, accent, TextAlignment.Left);
+        I18nElement.On(WorldLabel(header.transform, "Caption", caption, new Vector3(-width / 2f + 0.72f, 0.22f, 0f), 0.3f, accent, TextAlignment.Left), caption);
         WorldLabel(header.transform, "Goal", money + "  +  " + cryptochips, new Vector3(width / 2f - 0.78f, 0.22f, 0f), 0.3f, Palette.moneyGold, TextAlignment.Right);
         var chip = WorldSprite(header.transform, "GoalChip", kit.Icon(IconKind.Cryptochip), new Vector3(width / 2f - 0.44f, 0.22f, 0f), 72);
         chip.transform.localScale = new Vector3(0.36f, 0.36f, 1f);

@@ -5,6 +5,7 @@ using Chipfall.Engine.Rendering.Text;
 using Chipfall.Engine.Storage;
 using Chipfall.Engine.Tweening;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Energy;
 
@@ -20,7 +21,7 @@ public sealed partial class EnergyGenerator
     private const float PowerIconX = -0.5f;
     private const float FlashTime = 0.35f;
 
-    private static readonly Func<string, string> Localize = key => key;
+    private static readonly Func<string, string> Localize = I18n.Text;
 
     public WorldText? textTimeSpawn;
     public WorldText? textPower;

@@ -7,6 +7,7 @@ using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Tweening;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Presentation;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Foundation;
 
@@ -47,16 +48,18 @@ public static class MainSceneShellBuilder
         var root = canvas.rectTransform;
 
         var (moneyBlock, moneyLabel) = BuildMoney(root, kit);
-        var (rowMain, slotsMain) = BuildShopRow(root, "BlockSlotsMain", "CHIP SHOP", kit, Color.white, refs.slotCount);
-        var (rowReactor, slotsReactor) = BuildShopRow(root, "BlockSlotsReactor", "REACTOR SHOP", kit, ReactorTint, refs.slotCount);
+        var (rowMain, slotsMain) = BuildShopRow(root, "BlockSlotsMain", I18n.Key("CHIP SHOP"), kit, Color.white, refs.slotCount);
+        var (rowReactor, slotsReactor) = BuildShopRow(root, "BlockSlotsReactor", I18n.Key("REACTOR SHOP"), kit, ReactorTint, refs.slotCount);
         rowReactor.SetActive(false);
 
         var groupDown = ShellUi.Fill(root, "BtnGroupDown").gameObject;
         var moveUp = ShellUi.Button(groupDown.GetComponent<RectTransform>()!, "BtnMoveUp", ShellUi.BottomLeft, new Vector2(ViewButtonLeft, ViewButtonsBottom),
             new Vector2(340, 136), kit, Palette.buttonBlue, () => Click(gameManager.OnMoveUp), kit.Icon(IconKind.ArrowUp), "REACTOR");
+        I18nElement.On(moveUp, "REACTOR");
         var groupUp = ShellUi.Fill(root, "BtnGroupUp").gameObject;
         var moveDown = ShellUi.Button(groupUp.GetComponent<RectTransform>()!, "BtnMoveDown", ShellUi.BottomLeft, new Vector2(ViewButtonLeft, ViewButtonsBottom),
             new Vector2(340, 136), kit, Palette.buttonGreen, () => Click(gameManager.OnMoveDown), kit.Icon(IconKind.ArrowDown), "BOARD");
+        I18nElement.On(moveDown, "BOARD");
         groupUp.SetActive(false);
 
         var (inventoryPanel, inventoryContent) = BuildInventoryPanel(root, kit, art);
@@ -192,6 +195,7 @@ public static class MainSceneShellBuilder
         var row = rowImage.rectTransform;
         var title = ShellUi.TextAt(row, "Caption", caption, 34, Palette.textMuted, ShellUi.TopLeft, new Vector2(34, -10), new Vector2(420, 50), bold: true);
         title.alignment = TextAnchor.MiddleLeft;
+        I18nElement.On(title, caption);
 
         var slots = new List<RectTransform>(slotCount);
         const float slotWidth = 300f;
@@ -219,6 +223,7 @@ public static class MainSceneShellBuilder
         var panel = image.rectTransform;
         var title = ShellUi.TextAt(panel, "Caption", "INVENTORY", 34, Palette.textMuted, ShellUi.TopLeft, new Vector2(34, -10), new Vector2(420, 50), bold: true);
         title.alignment = TextAnchor.MiddleLeft;
+        I18nElement.On(title, "INVENTORY");
         var content = ShellUi.Fill(panel, "Content");
         content.Stretch(30, 24, 150, 64);
         ShellUi.Icon(content, "Placeholder", art.Icon(ShellIcon.Inventory), ShellUi.Center, Vector2.Zero, 120).color = new Color(1, 1, 1, 0.14f);
@@ -229,20 +234,20 @@ public static class MainSceneShellBuilder
     private static (GameObject settings, GameObject confirm) BuildSettings(RectTransform root, ArtKit kit, ShellArt art, SettingsManager manager, GameManager gameManager, bool isWorld2)
     {
         var (panel, window) = Modal(root, "SettingsPanel", new Vector2(900, (isWorld2 ? 1040 : 880) + AudioSettingsRow.Height), kit);
-        ShellUi.TextAt(window, "Title", "SETTINGS", 76, Palette.textPrimary, ShellUi.Top, new Vector2(0, -44), new Vector2(700, 110), bold: true);
+        I18nElement.On(ShellUi.TextAt(window, "Title", "SETTINGS", 76, Palette.textPrimary, ShellUi.Top, new Vector2(0, -44), new Vector2(700, 110), bold: true), "SETTINGS");
         ShellUi.Button(window, "BtnClose", ShellUi.TopRight, new Vector2(-26, -26), new Vector2(110, 110), kit, Palette.buttonRed,
             () => Click(() => panel.SetActive(false)), art.Icon(ShellIcon.Close));
 
         AudioSettingsRow.Build(window, kit, -186);
         const float below = AudioSettingsRow.Height;
-        Row(window, "Floating money texts", -230 - below);
+        Row(window, I18n.Key("Floating money texts"), -230 - below);
         var toggle = ShellUi.Button(window, "BtnEffectText", ShellUi.TopRight, new Vector2(-60, -186 - below), new Vector2(170, 130), kit, Palette.buttonGrey,
             () => Click(manager.OnChangeStatusEffectText), art.Icon(ShellIcon.EffectTextOn));
         manager.iconEffectTextStatus = toggle.transform.GetChild(0).gameObject.GetComponent<Image>();
         manager.iconEffectTextOn = art.Icon(ShellIcon.EffectTextOn);
         manager.iconEffectTextOff = art.Icon(ShellIcon.EffectTextOff);
 
-        Row(window, "Privacy & ads", -390 - below);
+        Row(window, I18n.Key("Privacy & ads"), -390 - below);
         ShellUi.Button(window, "BtnPrivacy", ShellUi.TopRight, new Vector2(-60, -346 - below), new Vector2(170, 130), kit, Palette.buttonBlue,
             () => Click(gameManager.ShowGDPR), art.Icon(ShellIcon.Privacy));
 
@@ -250,29 +255,34 @@ public static class MainSceneShellBuilder
         ShellUi.AddImage(divider, null, Palette.panelBorder.WithAlpha(0.6f), raycastTarget: false);
 
         var reset = ShellUi.Button(window, "BtnResetGame", ShellUi.Top, new Vector2(0, -580 - below), new Vector2(700, 136), kit, Palette.buttonRed,
-            () => Click(manager.ShowPanelResetConfirm), caption: "RESET PROGRESS", captionSize: 50).gameObject;
-        reset.SetActive(false);
-        manager.btnResetGame = reset;
+            () => Click(manager.ShowPanelResetConfirm), caption: "RESET PROGRESS", captionSize: 50);
+        I18nElement.On(reset, "RESET PROGRESS");
+        reset.gameObject.SetActive(false);
+        manager.btnResetGame = reset.gameObject;
         if (isWorld2)
         {
             // On the second world this control starts the world over, keeping tutorials and settings.
             var restart = ShellUi.Button(window, "BtnResetFinishGame", ShellUi.Top, new Vector2(0, -740 - below), new Vector2(700, 136), kit, Palette.buttonAmber,
-                () => Click(manager.ReloadGame), caption: "RESTART WORLD", captionSize: 50).gameObject;
-            restart.SetActive(false);
-            manager.btnResetFinishGame = restart;
+                () => Click(manager.ReloadGame), caption: "RESTART WORLD", captionSize: 50);
+            I18nElement.On(restart, "RESTART WORLD");
+            restart.gameObject.SetActive(false);
+            manager.btnResetFinishGame = restart.gameObject;
         }
         ShellUi.TextAt(window, "Version", "Chipfall  ·  v1.0", 34, Palette.textMuted, ShellUi.Bottom, new Vector2(0, 36), new Vector2(700, 60));
         panel.SetActive(false);
 
         var (confirm, confirmWindow) = Modal(root, "PanelResetConfirm", new Vector2(860, 700), kit);
-        ShellUi.TextAt(confirmWindow, "Title", "RESET PROGRESS?", 66, Palette.textPrimary, ShellUi.Top, new Vector2(0, -60), new Vector2(780, 100), bold: true);
+        I18nElement.On(ShellUi.TextAt(confirmWindow, "Title", "RESET PROGRESS?", 66, Palette.textPrimary, ShellUi.Top, new Vector2(0, -60), new Vector2(780, 100), bold: true), "RESET PROGRESS?");
         var body = ShellUi.TextAt(confirmWindow, "Body", "Your chips, money, achievements and tutorials start over. This cannot be undone.",
             42, Palette.textMuted, ShellUi.Top, new Vector2(0, -180), new Vector2(720, 200));
         body.enableWordWrapping = true;
-        ShellUi.Button(confirmWindow, "BtnAccept", ShellUi.Bottom, new Vector2(-190, 60), new Vector2(340, 136), kit, Palette.buttonRed,
+        I18nElement.On(body, "Your chips, money, achievements and tutorials start over. This cannot be undone.");
+        var accept = ShellUi.Button(confirmWindow, "BtnAccept", ShellUi.Bottom, new Vector2(-190, 60), new Vector2(340, 136), kit, Palette.buttonRed,
             () => Click(manager.ResetGameProgress), caption: "RESET", captionSize: 52);
-        ShellUi.Button(confirmWindow, "BtnCancel", ShellUi.Bottom, new Vector2(190, 60), new Vector2(340, 136), kit, Palette.buttonGrey,
+        I18nElement.On(accept, "RESET");
+        var cancel = ShellUi.Button(confirmWindow, "BtnCancel", ShellUi.Bottom, new Vector2(190, 60), new Vector2(340, 136), kit, Palette.buttonGrey,
             () => Click(manager.HidePanelResetConfirm), caption: "CANCEL", captionSize: 52);
+        I18nElement.On(cancel, "CANCEL");
         confirm.SetActive(false);
         manager.panelResetConfirm = confirm;
         return (panel, confirm);
@@ -293,6 +303,7 @@ public static class MainSceneShellBuilder
     {
         var label = ShellUi.TextAt(window, text, text, 48, Palette.textPrimary, ShellUi.TopLeft, new Vector2(70, y + 44), new Vector2(560, 90));
         label.alignment = TextAnchor.MiddleLeft;
+        I18nElement.On(label, text);
     }
 
     private static (GameObject trash, SpriteRenderer icon, GameObject highlight) BuildTrash(string name, Vector3 position, Vector2 size, ArtKit kit, ShellArt art)

@@ -3,6 +3,7 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Storage;
 using Chipfall.Engine.UI;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Foundation;
 
@@ -38,12 +39,12 @@ public sealed class SaveStatusBanner : Component
     public string? text => panel != null && panel.activeSelf ? label?.text : null;
 
     public static string FailureText(string problem, string? dataFolder) =>
-        $"Your progress is not being saved: {problem}." +
-        (dataFolder == null ? "" : $" Data folder: {dataFolder}.") +
-        " The game keeps trying and saves everything once it can.";
+        I18n.Format("Your progress is not being saved: {0}.", problem) +
+        (dataFolder == null ? "" : " " + I18n.Format("Data folder: {0}.", dataFolder)) +
+        " " + I18n.Text("The game keeps trying and saves everything once it can.");
 
     public static string KeptAsideText(string keptAs) =>
-        $"Your save could not be read. It was kept as {Path.GetFileName(keptAs)} and a new game has started.";
+        I18n.Format("Your save could not be read. It was kept as {0} and a new game has started.", Path.GetFileName(keptAs));
 
     /// <summary>Builds the banner on a canvas of its own, over the shell and under the scene loader.</summary>
     public static SaveStatusBanner Build()

@@ -3,6 +3,7 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Presentation;
 
@@ -10,7 +11,7 @@ namespace Chipfall.Game.Presentation;
 public static class LoadingSceneBuilder
 {
     public const string Title = "CHIPFALL";
-    public const string Subtitle = "crypto mining rig";
+    public static readonly string Subtitle = I18n.Key("crypto mining rig");
 
     public static PreLoader Build(Scene scene)
     {
@@ -32,11 +33,11 @@ public static class LoadingSceneBuilder
 
         ShellUi.TextAt(root, "Title Shadow", Title, 190, Color.FromBytes(10, 79, 96), ShellUi.Center, new Vector2(6, 324), new Vector2(1000, 230), bold: true);
         ShellUi.TextAt(root, "Title", Title, 190, Palette.neonTeal, ShellUi.Center, new Vector2(0, 330), new Vector2(1000, 230), bold: true);
-        ShellUi.TextAt(root, "Subtitle", Subtitle.ToUpperInvariant(), 54, Palette.moneyGold, ShellUi.Center, new Vector2(0, 190), new Vector2(1000, 80), bold: true);
+        ShellUi.TextAt(root, "Subtitle", I18n.Text(Subtitle).ToUpperInvariant(), 54, Palette.moneyGold, ShellUi.Center, new Vector2(0, 190), new Vector2(1000, 80), bold: true);
 
         var bar = ShellUi.Bar(root, "Progress", ShellUi.Bottom, new Vector2(0, 420), new Vector2(760, 64), Palette.neonTeal);
         var percent = ShellUi.TextAt(root, "Progress Text", LoadingProgress.Text(0f), 52, Palette.textPrimary, ShellUi.Bottom, new Vector2(0, 500), new Vector2(760, 80), bold: true);
-        ShellUi.TextAt(root, "Hint", "Booting the rig…", 40, Palette.textMuted, ShellUi.Bottom, new Vector2(0, 330), new Vector2(900, 70));
+        I18nElement.On(ShellUi.TextAt(root, "Hint", "Booting the rig…", 40, Palette.textMuted, ShellUi.Bottom, new Vector2(0, 330), new Vector2(900, 70)), "Booting the rig…");
 
         var loader = new GameObject("PreLoader").AddComponent<PreLoader>();
         loader.loadingText = percent;

@@ -40,6 +40,7 @@ public static class MainSceneBuilder
         RetentionSceneBuilder.Build(context, catalogue);
         if (IsWorld2(context))
             World2SceneBuilder.Build(context, main);
+        LanguageSceneBuilder.Build(context, shell, IsWorld2(context));
         return main;
     }
 

@@ -25,7 +25,7 @@ public sealed partial class AdsController : Component
     public const int PackRetryWhileExpandVisible = 21;
     public const int ExpandRetryWhilePackVisible = 25;
     public const int ExpandRetryWhileVisible = 20;
-    public const string SecondsSuffix = "sec.";
+    public static readonly string SecondsSuffix = I18n.Key("sec.");
 
     public static AdsController? Instance { get; private set; }
 
@@ -198,7 +198,7 @@ public sealed partial class AdsController : Component
     public void UpdateIncomeX2DurationUI()
     {
         if (incomeX2DurationText != null)
-            incomeX2DurationText.text = IncomeX2Duration().ToString(CultureInfo.InvariantCulture) + SecondsSuffix;
+            incomeX2DurationText.text = IncomeX2Duration().ToString(CultureInfo.InvariantCulture) + I18n.Text(SecondsSuffix);
     }
 
     private void UpdatePackMoneyText()
@@ -210,7 +210,7 @@ public sealed partial class AdsController : Component
     private void UpdateTimerIncomeX2()
     {
         if (timerIncomeX2Text != null)
-            timerIncomeX2Text.text = timerIncomeX2.ToString(CultureInfo.InvariantCulture) + SecondsSuffix;
+            timerIncomeX2Text.text = timerIncomeX2.ToString(CultureInfo.InvariantCulture) + I18n.Text(SecondsSuffix);
     }
 
     /// <summary>The running doubler's countdown, on real time.</summary>

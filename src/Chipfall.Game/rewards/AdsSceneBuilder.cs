@@ -6,6 +6,7 @@ using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Rewards;
 
@@ -40,9 +41,10 @@ public static class AdsSceneBuilder
         controller.packMoneyBlock = pack;
         controller.packMoneyPriceText = packLabel;
 
-        var (expand, _) = Offer(root, "BlockExpandZone", new Vector2(OfferRight, -200), kit, shellArt, Palette.neonTeal,
+        var (expand, expandCaption) = Offer(root, "BlockExpandZone", new Vector2(OfferRight, -200), kit, shellArt, Palette.neonTeal,
             kit.Chip(ExpandOfferPicture.look, ExpandOfferPicture.level), null, "EXPAND", controller.OnClickExpandZone, animated: true);
         controller.packExpandZoneBlock = expand;
+        I18nElement.On(expandCaption, "EXPAND");
 
         var (badge, badgeTimer) = Badge(root, kit);
         controller.timerIncomeX2Block = badge;
@@ -80,6 +82,7 @@ public static class AdsSceneBuilder
 
         var take = ShellUi.Button(rect, "BtnTake", ShellUi.Bottom, new Vector2(0, 12), new Vector2(196, 68), kit, Palette.buttonGreen,
             () => { }, kit.Icon(IconKind.Advertisement), "FREE", 34);
+        I18nElement.On(take, "FREE");
         var anim = animated ? rect.gameObject.AddComponent<AnimPackMoney>() : null;
         var button = rect.gameObject.AddComponent<Button>();
         void Take()

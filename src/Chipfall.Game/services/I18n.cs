@@ -8,6 +8,10 @@ public static class I18n
 {
     public static string Text(string english) => ZQManager.instance?.i18nManager?.GetString(english) ?? english;
 
+    /// <summary>Marks an English text as a key where it is named before it is shown (a caption
+    /// handed to a builder, a constant); returns it unchanged.</summary>
+    public static string Key(string english) => english;
+
     /// <summary>A translated format with its arguments, e.g. <c>I18n.Format("Level {0}", 3)</c>.</summary>
     public static string Format(string englishFormat, params object[] args) =>
         string.Format(System.Globalization.CultureInfo.CurrentCulture, Text(englishFormat), args);

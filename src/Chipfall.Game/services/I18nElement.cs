@@ -25,6 +25,14 @@ public sealed class I18nElement : Component
         return element;
     }
 
+    /// <summary>Puts a translated fixed caption on a button (its first label).</summary>
+    public static I18nElement On(Button button, string english)
+    {
+        var label = button.GetComponentInChildren<Label>(includeInactive: true)
+            ?? throw new ArgumentException($"The button \"{button.gameObject.name}\" has no caption to translate.", nameof(button));
+        return On(label, english);
+    }
+
     /// <summary>Puts a translated fixed text on a world label.</summary>
     public static I18nElement On(WorldText text, string english)
     {

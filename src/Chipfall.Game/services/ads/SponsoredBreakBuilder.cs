@@ -45,7 +45,7 @@ public static class SponsoredBreakBuilder
         ShellUi.Icon(creative, "Product", kit.Chip(ChipLook.ReactorPower, 8), ShellUi.Center, new Vector2(0, 80), 300);
         overlay.sponsorText = ShellUi.TextAt(creative, "Sponsor", "", 64, Palette.neonTeal, ShellUi.Bottom, new Vector2(0, 120), new Vector2(780, 90), bold: true);
         overlay.sloganText = ShellUi.TextAt(creative, "Slogan", "", 38, Palette.textPrimary, ShellUi.Bottom, new Vector2(0, 50), new Vector2(780, 70));
-        ShellUi.TextAt(creative, "AdMark", "AD", 30, Palette.textMuted, ShellUi.TopLeft, new Vector2(24, -18), new Vector2(70, 44), bold: true);
+        I18nElement.On(ShellUi.TextAt(creative, "AdMark", "AD", 30, Palette.textMuted, ShellUi.TopLeft, new Vector2(24, -18), new Vector2(170, 44), bold: true), "AD");
 
         overlay.countdownText = ShellUi.TextAt(card, "Countdown", "", 62, Palette.textPrimary, ShellUi.Top, new Vector2(0, -800), new Vector2(800, 90), bold: true);
         overlay.progress = ShellUi.Bar(card, "Progress", ShellUi.Top, new Vector2(0, -900), new Vector2(760, 44), Palette.moneyGold);

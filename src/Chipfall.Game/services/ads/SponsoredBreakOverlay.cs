@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Tweening;
@@ -29,9 +28,9 @@ public sealed class SponsoredBreakOverlay : Component
 
     public static readonly (string name, string slogan)[] Sponsors =
     {
-        ("FROSTCORE COOLERS", "Keep your rig ice-cold while it mines."),
-        ("VOLTLINE POWER", "Clean watts for every chip on your board."),
-        ("HASHPILOT", "The route planner for busy energy drops."),
+        ("FROSTCORE COOLERS", I18n.Key("Keep your rig ice-cold while it mines.")),
+        ("VOLTLINE POWER", I18n.Key("Clean watts for every chip on your board.")),
+        ("HASHPILOT", I18n.Key("The route planner for busy energy drops.")),
     };
 
     protected override void Update()
@@ -58,8 +57,8 @@ public sealed class SponsoredBreakOverlay : Component
         _shownSeconds = seconds;
         var rewarded = info.format == AdFormat.Rewarded;
         countdownText.text = rewarded
-            ? string.Format(CultureInfo.InvariantCulture, "Reward in {0} s", seconds)
-            : string.Format(CultureInfo.InvariantCulture, "Back to the game in {0} s", seconds);
+            ? I18n.Format("Reward in {0} s", seconds)
+            : I18n.Format("Back to the game in {0} s", seconds);
     }
 
     /// <summary>The close control: a rewarded break closed before its end pays nothing.</summary>
@@ -69,7 +68,7 @@ public sealed class SponsoredBreakOverlay : Component
     {
         network?.Click();
         if (learnMoreText != null)
-            learnMoreText.text = "THANKS!";
+            learnMoreText.text = I18n.Text("THANKS!");
     }
 
     private void Present(AdInfo info)
@@ -79,15 +78,15 @@ public sealed class SponsoredBreakOverlay : Component
         var rewarded = info.format == AdFormat.Rewarded;
         var sponsor = Sponsors[(int)((uint)info.creativeIdentifier.GetHashCode(StringComparison.Ordinal) % Sponsors.Length)];
         if (kindText != null)
-            kindText.text = rewarded ? "SPONSORED BREAK · REWARD" : "SPONSORED BREAK";
+            kindText.text = rewarded ? I18n.Text("SPONSORED BREAK · REWARD") : I18n.Text("SPONSORED BREAK");
         if (sponsorText != null)
             sponsorText.text = sponsor.name;
         if (sloganText != null)
-            sloganText.text = sponsor.slogan;
+            sloganText.text = I18n.Text(sponsor.slogan);
         if (hintText != null)
-            hintText.text = rewarded ? "Watch to the end to earn your reward. Closing now gives nothing." : "A short break from our sponsor.";
+            hintText.text = rewarded ? I18n.Text("Watch to the end to earn your reward. Closing now gives nothing.") : I18n.Text("A short break from our sponsor.");
         if (learnMoreText != null)
-            learnMoreText.text = "LEARN MORE";
+            learnMoreText.text = I18n.Text("LEARN MORE");
         if (card != null)
         {
             var t = card.transform;
