@@ -36,8 +36,8 @@ public static class LanguageSceneBuilder
         var rows = SettingManager.Instance;
         if (rows != null)
         {
-            rows.AddToggleRow("English", () => ZQManager.instance?.i18nManager?.GetLanguage() == Tags.EN, on => { if (on) controller.SetLangEN(); }, controller);
-            rows.AddToggleRow("Русский", () => ZQManager.instance?.i18nManager?.GetLanguage() == Tags.RU, on => { if (on) controller.SetLangRU(); }, controller);
+            rows.AddToggleRow(I18n.Key("English"), () => ZQManager.instance?.i18nManager?.GetLanguage() == Tags.EN, on => { if (on) controller.SetLangEN(); }, controller);
+            rows.AddToggleRow(I18n.Key("Русский"), () => ZQManager.instance?.i18nManager?.GetLanguage() == Tags.RU, on => { if (on) controller.SetLangRU(); }, controller);
         }
         if (ZQManager.IsTestBuild())
             controller.gameObject.AddComponent<ScreenshotController>();

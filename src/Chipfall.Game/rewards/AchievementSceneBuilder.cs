@@ -31,7 +31,7 @@ public static class AchievementSceneBuilder
         var (layer, window) = RetentionUi.Modal(root, "PanelAchievements", new Vector2(940, 1180), kit);
         controller.panelUI = layer;
         controller.panelUIContent = window.transform;
-        RetentionUi.Title(window, "ACHIEVEMENTS");
+        RetentionUi.Title(window, I18n.Key("ACHIEVEMENTS"));
         RetentionUi.Close(window, kit, art, () =>
         {
             AudioManager.Instance?.Play(AudioManagerType.Sound.BtnClick);

@@ -32,7 +32,7 @@ public static class FortuneSceneBuilder
         var (layer, window) = RetentionUi.Modal(root, "PanelFortune", new Vector2(960, 1340), kit);
         controller.panelUI = layer;
         controller.contentPanel = window.transform;
-        RetentionUi.Title(window, "FORTUNE WHEEL");
+        RetentionUi.Title(window, I18n.Key("FORTUNE WHEEL"));
         RetentionUi.Close(window, kit, art, () =>
         {
             AudioManager.Instance?.Play(AudioManagerType.Sound.BtnClick);
@@ -89,8 +89,8 @@ public static class FortuneSceneBuilder
             {
                 AudioManager.Instance?.PlayClick2();
                 controller.SpinFortune();
-            }, caption: "SPIN", captionSize: 56);
-        RetentionUi.Translate(spin, "SPIN");
+            }, caption: I18n.Key("SPIN"), captionSize: 56);
+        RetentionUi.Translate(spin, I18n.Key("SPIN"));
         controller.btnSpin = spin;
         controller.iconAds = ShellUi.Icon(spin.rectTransform, "IconAds", kit.Icon(IconKind.Advertisement), new Vector2(0f, 0.5f), new Vector2(24, 6), 80).gameObject;
 

@@ -5,6 +5,7 @@ using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Rewards;
 
@@ -26,10 +27,10 @@ public static class RetentionSceneBuilder
         var dock = dockCanvas.gameObject.AddComponent<RetentionDock>();
         var panels = ShellUi.CreateCanvas("Retention Canvas", PanelSortingOrder).rectTransform;
 
-        var achievButton = DockButton(dockCanvas.rectTransform, "BtnAchievements", "GOALS", Palette.buttonAmber, kit);
+        var achievButton = DockButton(dockCanvas.rectTransform, "BtnAchievements", I18n.Key("GOALS"), Palette.buttonAmber, kit);
         dock.buttons.Add(achievButton);
         var achievements1 = AchievementSceneBuilder.Build(panels, achievButton, kit, art, achievements);
-        var wheelButton = DockButton(dockCanvas.rectTransform, "BtnFortuneWheel", "WHEEL", Palette.buttonBlue, kit);
+        var wheelButton = DockButton(dockCanvas.rectTransform, "BtnFortuneWheel", I18n.Key("WHEEL"), Palette.buttonBlue, kit);
         dock.buttons.Add(wheelButton);
         var fortune = FortuneSceneBuilder.Build(panels, wheelButton, kit, art, catalogue.listChipFreeReward);
         var offline = OfflineIncomeSceneBuilder.Build(panels, kit);

@@ -8,7 +8,7 @@ namespace Chipfall.Game.Tests.Services;
 /// Every text key the game can show: the literals handed to the lookup in the game's source
 /// (<c>I18n.Text</c>, <c>I18n.Format</c>, <c>I18n.Key</c>, the last argument of
 /// <c>I18nElement.On</c>, a local <c>Localize("…")</c>) and the texts that come from content:
-/// chip titles and ladder titles.
+/// chip titles, ladder titles and achievement texts.
 /// </summary>
 internal static partial class TranslationKeys
 {
@@ -35,6 +35,8 @@ internal static partial class TranslationKeys
             foreach (var group in catalogue.listGroup.Where(g => g.title.Length > 0))
                 keys.Add(group.title);
         }
+        foreach (var achievement in Chipfall.Game.Rewards.AchievementContent.Load())
+            keys.Add(achievement.descriptionText);
         return keys;
     }
 

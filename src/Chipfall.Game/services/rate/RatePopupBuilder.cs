@@ -25,8 +25,8 @@ public static class RatePopupBuilder
         ShellUi.AddImage(layer, null, Dim).gameObject.tag = Tags.BgUI;
 
         var stars = ShellUi.Panel(layer, "StarsWindow", ShellUi.Center, Vector2.Zero, new Vector2(900, 620), kit, Color.white).rectTransform;
-        Fixed(ShellUi.TextAt(stars, "Title", "", 66, Palette.textPrimary, ShellUi.Top, new Vector2(0, -60), new Vector2(720, 100), bold: true), "Enjoying Chipfall?");
-        Fixed(ShellUi.TextAt(stars, "Body", "", 40, Palette.textMuted, ShellUi.Top, new Vector2(0, -170), new Vector2(760, 70)), "Tap a star to rate the game");
+        Fixed(ShellUi.TextAt(stars, "Title", "", 66, Palette.textPrimary, ShellUi.Top, new Vector2(0, -60), new Vector2(720, 100), bold: true), I18n.Key("Enjoying Chipfall?"));
+        Fixed(ShellUi.TextAt(stars, "Body", "", 40, Palette.textMuted, ShellUi.Top, new Vector2(0, -170), new Vector2(760, 70)), I18n.Key("Tap a star to rate the game"));
         var close = ShellUi.Button(stars, "BtnClose", ShellUi.TopRight, new Vector2(-26, -26), new Vector2(100, 100), kit, Palette.buttonRed,
             () => { }, shellArt.Icon(ShellIcon.Close));
         var buttons = new StarButton[5];
@@ -39,13 +39,13 @@ public static class RatePopupBuilder
             ShellUi.Text(place, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 60, Palette.backgroundDeep, bold: true);
             buttons[i] = new StarButton { image = image, button = place.gameObject.AddComponent<Button>() };
         }
-        Fixed(ShellUi.TextAt(stars, "Hint", "", 34, Palette.textMuted, ShellUi.Bottom, new Vector2(0, 60), new Vector2(760, 60)), "1 = poor, 5 = great");
+        Fixed(ShellUi.TextAt(stars, "Hint", "", 34, Palette.textMuted, ShellUi.Bottom, new Vector2(0, 60), new Vector2(760, 60)), I18n.Key("1 = poor, 5 = great"));
 
         var feedback = ShellUi.Panel(layer, "ImprovementWindow", ShellUi.Center, Vector2.Zero, new Vector2(900, 620), kit, Color.white).rectTransform;
-        Fixed(ShellUi.TextAt(feedback, "Title", "", 62, Palette.textPrimary, ShellUi.Top, new Vector2(0, -60), new Vector2(760, 100), bold: true), "Thank you!");
+        Fixed(ShellUi.TextAt(feedback, "Title", "", 62, Palette.textPrimary, ShellUi.Top, new Vector2(0, -60), new Vector2(760, 100), bold: true), I18n.Key("Thank you!"));
         var body = ShellUi.TextAt(feedback, "Body", "", 40, Palette.textMuted, ShellUi.Top, new Vector2(0, -170), new Vector2(760, 220));
         body.enableWordWrapping = true;
-        Fixed(body, "We are sorry the game is not there yet. Your rating helps us decide what to improve next.");
+        Fixed(body, I18n.Key("We are sorry the game is not there yet. Your rating helps us decide what to improve next."));
         var submit = ShellUi.Button(feedback, "BtnSubmit", ShellUi.Bottom, new Vector2(0, 60), new Vector2(420, 130), kit, Palette.buttonGreen, () => { });
         Fixed(ShellUi.Text(submit.GetComponent<RectTransform>()!, "Caption", "", 50, Palette.textPrimary, bold: true), "OK");
 

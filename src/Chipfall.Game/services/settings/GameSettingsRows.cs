@@ -16,12 +16,12 @@ public static class GameSettingsRows
         var audio = GameObject.FindObjectOfType<AudioController>(includeInactive: true);
         if (audio != null)
         {
-            kit.AddToggleRow("Sound", () => audio.soundStatus == 1, on =>
+            kit.AddToggleRow(I18n.Key("Sound"), () => audio.soundStatus == 1, on =>
             {
                 if (on != (audio.soundStatus == 1))
                     audio.ChangeSound();
             }, audio);
-            kit.AddToggleRow("Music", () => audio.musicStatus == 1, on =>
+            kit.AddToggleRow(I18n.Key("Music"), () => audio.musicStatus == 1, on =>
             {
                 if (on != (audio.musicStatus == 1))
                     audio.ChangeMusic();
@@ -30,7 +30,7 @@ public static class GameSettingsRows
         var haptic = GameObject.FindObjectOfType<HapticVibroController>(includeInactive: true);
         if (haptic != null)
         {
-            kit.AddToggleRow("Vibration", () => haptic.hapticStatus == 1, on =>
+            kit.AddToggleRow(I18n.Key("Vibration"), () => haptic.hapticStatus == 1, on =>
             {
                 if (on != (haptic.hapticStatus == 1))
                     haptic.OnChangeStatusHaptic();

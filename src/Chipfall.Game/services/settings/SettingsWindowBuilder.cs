@@ -19,11 +19,8 @@ public static class SettingsWindowBuilder
     private const float FooterHeight = 330f;
     private static readonly Color Dim = new(0.01f, 0.02f, 0.06f, 0.72f);
 
-    public const string PrivacyText =
-        "Chipfall keeps your progress, settings and a play record on this computer only, in the game's data folder. " +
-        "Nothing leaves this computer unless an analytics server is set in the game's configuration; the shipped game has none, " +
-        "so each session's record is written to a file in the data folder, where you can read it. Advertisements are simulated: " +
-        "no advertising network is contacted.";
+    // One literal, so the translation tables can find it.
+    public static readonly string PrivacyText = I18n.Key("Chipfall keeps your progress, settings and a play record on this computer only, in the game's data folder. Nothing leaves this computer unless an analytics server is set in the game's configuration; the shipped game has none, so each session's record is written to a file in the data folder, where you can read it. Advertisements are simulated: no advertising network is contacted.");
 
     public static SettingsWindow Build(EngineContext context, SettingManager manager)
     {
@@ -119,7 +116,7 @@ public static class SettingsWindowBuilder
         var panel = ShellUi.Panel(layer, "PrivacyPanel", ShellUi.Center, Vector2.Zero, new Vector2(WindowWidth, 1000), kit, Color.white).rectTransform;
         panel.gameObject.tag = Tags.BgUI;
         panel.gameObject.AddComponent<Button>().transition = SelectionTransition.None;
-        Fixed(ShellUi.TextAt(panel, "Title", "", 66, Palette.textPrimary, ShellUi.Top, new Vector2(0, -50), new Vector2(700, 100), bold: true), "PRIVACY");
+        Fixed(ShellUi.TextAt(panel, "Title", "", 66, Palette.textPrimary, ShellUi.Top, new Vector2(0, -50), new Vector2(700, 100), bold: true), I18n.Key("PRIVACY"));
         ShellUi.Button(panel, "BtnClose", ShellUi.TopRight, new Vector2(-26, -26), new Vector2(110, 110), kit, Palette.buttonRed,
             Click(window.HidePrivacy), shellArt.Icon(ShellIcon.Close));
         var body = ShellUi.TextAt(panel, "Body", "", 38, Palette.textPrimary, ShellUi.Top, new Vector2(0, -170), new Vector2(780, 780));
