@@ -1,4 +1,5 @@
 using Chipfall.Game.Boards;
+using Chipfall.Game.Content.Cards;
 using Chipfall.Game.Content.Progress;
 using Chipfall.Game.Content.Services;
 
@@ -18,6 +19,7 @@ public static class ShippedContent
         ReactorLayoutLoader.Load();
         AvatarContentLoader.Load();
         ZQConfigLoader.Load();
+        CardContentLoader.Load();
     }
 
     /// <summary>The problem in words for the player, with the details a bug report needs;

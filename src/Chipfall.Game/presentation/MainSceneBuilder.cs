@@ -2,6 +2,7 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
+using Chipfall.Game.Cards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Energy;
 using Chipfall.Game.Foundation;
@@ -35,6 +36,7 @@ public static class MainSceneBuilder
         ReactorShopSceneBuilder.Build(context, shell, ChipContentLoader.LoadReactor());
         ProgressSceneBuilder.Build(context, shell, main, reactor);
         AdsSceneBuilder.Build(context, shell);
+        CardsSceneBuilder.Build(context, shell);
         return main;
     }
 }
