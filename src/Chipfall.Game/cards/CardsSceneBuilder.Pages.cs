@@ -74,8 +74,7 @@ public static partial class CardsSceneBuilder
         var deckPanel = ShellUi.Panel(page, "Deck", ShellUi.Top, Vector2.Zero, new Vector2(1040, 460), kit, Color.white).rectTransform;
         Caption(deckPanel, "Title", "BATTLE DECK", 46, Palette.neonCyan, ShellUi.Top, new Vector2(0, -16), new Vector2(900, 64));
         var highlight = ShellUi.Fill(deckPanel, "ReplaceHighlight");
-        var glow = Rounded(highlight, Palette.neonLime.WithAlpha(0.14f), 40f, Palette.neonLime);
-        glow.outlineWidth = 8f;
+        ShellUi.AddImage(highlight, art.BlockedBorder(), Color.Lerp(Palette.neonLime, Color.white, 0.3f), raycastTarget: false).preserveAspect = false;
         var deckRow = ShellUi.Place(deckPanel, "Slots", ShellUi.Top, new Vector2(0, -90), new Vector2(1000, DeckTileSize.Y));
         var rowLayout = deckRow.gameObject.AddComponent<HorizontalLayoutGroup>();
         rowLayout.spacing = 14f;

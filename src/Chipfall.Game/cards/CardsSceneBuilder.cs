@@ -57,7 +57,7 @@ public static partial class CardsSceneBuilder
 
         var canvas = ShellUi.CreateCanvas("Cards Canvas", CanvasSortingOrder);
         var root = canvas.rectTransform;
-        var open = ShellUi.Button(root, "BtnCards", new Vector2(0f, 0.5f), new Vector2(14, 420), new Vector2(190, 110), kit, Palette.neonViolet,
+        var open = ShellUi.Button(root, "BtnCards", new Vector2(0f, 0.5f), new Vector2(14, 420), new Vector2(190, 110), kit, Palette.buttonAmber,
             () => Click(() => CardsMenu.Instance?.Open()), caption: I18n.Text("CARDS"), captionSize: 44);
         I18nElement.On(open.GetComponentInChildren<Label>(true)!, "CARDS");
 
@@ -67,9 +67,9 @@ public static partial class CardsSceneBuilder
         ShellUi.AddImage(ShellUi.Fill(menu, "Shade"), null, Palette.backgroundDeep.WithAlpha(0.55f), raycastTarget: false);
 
         var column = ShellUi.Place(menu, "Column", ShellUi.Center, Vector2.Zero, new Vector2(1080, 1920));
-        column.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
-        column.sizeDelta = new Vector2(1080, 0);
-        column.anchoredPosition = Vector2.Zero;
+        var fit = menu.gameObject.AddComponent<FitColumn>();
+        fit.column = column;
+        fit.area = menu;
 
         var popUp = BuildPopUp(root, kit, art, cardManager, slotManager);
         var (battlePage, chapters, upgrades) = BuildBattlePage(column, kit, art, loader, levelManager, upgradeManager, cardManager);

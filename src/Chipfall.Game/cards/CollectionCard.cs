@@ -49,7 +49,8 @@ public sealed class CollectionCard : CardObject
         if (picture != null && art != null)
             picture.sprite = art.Picture(data.soldier.look);
         UpdateState();
-        if (data.buyCost == 0 && cardManager != null)
+        // A free card is always the player's; one already owned and bought needs no write.
+        if (data.buyCost == 0 && cardManager != null && !cardManager.IsBuyCard(data))
         {
             if (!cardManager.CardsContain(data))
                 cardManager.AddCard(data);

@@ -48,9 +48,16 @@ public sealed class SlotManager : Component
         {
             if (card.buyCost != 0)
                 continue;
+            if (isFull)
+            {
+                Log.Error(LimitError);
+                break;
+            }
+            // Not saved: an empty deck is filled the same way at every start until the player changes it.
             Log.Info("Deck: " + card.name);
-            Add(card);
+            _cards.Add(card);
         }
+        OnChange?.Invoke();
     }
 
     public bool Contains(CardData card) => _cards.Contains(card);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Hosting;
 using Chipfall.Engine.Storage;
@@ -58,6 +57,34 @@ public sealed class CardsMenuSceneTest
         Assert.False(tile.gameObject.activeSelf);
         host.StepFrames(2);
         Assert.Equal(4, menu.deck!.cards.Count);
+
+        // A spare copy lets the detail window upgrade the card for money.
+        cards.AddCard(sniper);
+        var sniperSlot = menu.deck.cards[^1];
+        TapRect(host, Rect(sniperSlot));
+        Assert.True(menu.popUp!.isShown);
+        Assert.True(menu.popUp.levelButton!.gameObject.activeSelf);
+        var price = sniper.UpgradeCost(1);
+        TapRect(host, Rect(menu.popUp.levelButton));
+        Assert.Equal(1, cards.GetLevelCardById(sniper));
+        Assert.Equal(1000f - price, money.money);
+        Assert.Equal("2 / 500", menu.popUp.levelText!.text);
+        Assert.False(menu.popUp.levelButton.gameObject.activeSelf);
+        Assert.Equal("19.5", sniperSlot.attackText!.text);
+        menu.popUp.Hide();
+
+        // With the deck full, using a card waits for the deck card it replaces.
+        var turret = cards.GetCard("Sentry Turret")!;
+        cards.MarkPurchased(turret);
+        cards.RefreshScreens();
+        TapRect(host, Rect(menu.collection.GetCard(turret)!.useButton!));
+        Assert.True(menu.deck.replaceState);
+        TapRect(host, Rect(menu.deck.cards[1]));
+        Assert.False(menu.deck.replaceState);
+        Assert.False(menu.popUp.isShown);
+        Assert.Equal(new[] { "Rookie", "Sentry Turret", "Scout", "Sniper" }, deck.cards.Select(c => c.name));
+        Assert.Contains("Sentry Turret", store.GetString(StoreKeys.Slots, ""));
+        Assert.True(menu.collection.GetCard(cards.GetCard("Guard")!)!.gameObject.activeSelf);
     }
 
     private static RectTransform Rect(Component component) => component.GetComponent<RectTransform>()!;
