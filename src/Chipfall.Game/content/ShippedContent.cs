@@ -1,4 +1,5 @@
 using Chipfall.Game.Boards;
+using Chipfall.Game.Content.Cards;
 using Chipfall.Game.Content.Localisation;
 using Chipfall.Game.Content.Progress;
 using Chipfall.Game.Content.Services;
@@ -21,6 +22,7 @@ public static class ShippedContent
         ZQConfigLoader.Load();
         Rewards.AchievementContent.Load();
         TranslationLoader.CheckAll();
+        CardContentLoader.Load();
     }
 
     /// <summary>The problem in words for the player, with the details a bug report needs;

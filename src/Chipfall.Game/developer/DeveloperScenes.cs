@@ -11,7 +11,7 @@ public static class DeveloperScenes
 {
     public const string TitleSceneName = "Title";
 
-    public static IReadOnlyList<string> names => new[] { TitleSceneName, ShowcaseScene.SceneName, GalleryScene.SceneName, MainSceneDemo.SceneName, DropRig.SceneName, ReactorDemo.SceneName }.Concat(ProgressDemoScene.SceneNames).Concat(SettingsDemoScene.SceneNames).ToArray();
+    public static IReadOnlyList<string> names => new[] { TitleSceneName, ShowcaseScene.SceneName, GalleryScene.SceneName, MainSceneDemo.SceneName, DropRig.SceneName, ReactorDemo.SceneName }.Concat(ProgressDemoScene.SceneNames).Concat(SettingsDemoScene.SceneNames).Concat(CardsDemoScene.SceneNames).ToArray();
 
     public static void Register(EngineContext context)
     {
@@ -25,5 +25,7 @@ public static class DeveloperScenes
             context.scenes.Register(name, _ => SettingsDemoScene.Build(context, name), GamePreparation.MainScene);
         foreach (var name in ProgressDemoScene.SceneNames)
             context.scenes.Register(name, _ => ProgressDemoScene.Build(context, name), GamePreparation.MainScene);
+        foreach (var name in CardsDemoScene.SceneNames)
+            context.scenes.Register(name, _ => CardsDemoScene.Build(context, name), GamePreparation.MainScene);
     }
 }

@@ -3,6 +3,7 @@ using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Battle;
 using Chipfall.Game.Boards;
+using Chipfall.Game.Cards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Energy;
 using Chipfall.Game.Foundation;
@@ -41,6 +42,7 @@ public static class MainSceneBuilder
         if (IsWorld2(context))
             World2SceneBuilder.Build(context, main);
         LanguageSceneBuilder.Build(context, shell, IsWorld2(context));
+        CardsSceneBuilder.Build(context, shell);
         return main;
     }
 
