@@ -16,6 +16,15 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     public float orthographicSize { get; set; } = 5f;
+
+    /// <summary>The narrowest aspect (width over height) at which the view keeps its authored
+    /// height; on a narrower screen the view grows taller instead, so its width never drops below
+    /// 2 × <see cref="orthographicSize"/> × this. 0 keeps the height on every screen.</summary>
+    public float minimumAspect { get; set; }
+
+    /// <summary>Half the view's height on the current screen: <see cref="orthographicSize"/>,
+    /// or more on a screen narrower than <see cref="minimumAspect"/>.</summary>
+    public float viewHalfHeight => aspect < minimumAspect ? orthographicSize * minimumAspect / aspect : orthographicSize;
     public bool orthographic => true;
     public float nearClipPlane { get; set; } = 0.3f;
     public float farClipPlane { get; set; } = 1000f;
@@ -34,7 +43,7 @@ public sealed class Camera : Component
         get
         {
             var p = transform.position;
-            return new RenderView(new Vector2(p.X, p.Y), orthographicSize, pixelWidth, pixelHeight);
+            return new RenderView(new Vector2(p.X, p.Y), viewHalfHeight, pixelWidth, pixelHeight);
         }
     }
 

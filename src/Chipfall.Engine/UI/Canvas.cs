@@ -8,13 +8,15 @@ namespace Chipfall.Engine.UI;
 /// from a <see cref="referenceResolution"/> (portrait 1080×1920): the scale factor blends the
 /// width ratio and the height ratio logarithmically by <see cref="matchWidthOrHeight"/>
 /// (0 = match width, 1 = match height), so the reference layout keeps its proportions on any
-/// window. Canvases draw in ascending <see cref="sortingOrder"/>, ties in the order they were
+/// window; <see cref="ScreenMatchMode.Expand"/> instead fits the whole reference rectangle in the
+/// window, so a layout that holds at the reference size holds at every size. Canvases draw in ascending <see cref="sortingOrder"/>, ties in the order they were
 /// enabled. A canvas nested under another canvas acts as a plain element of the outer one.
 /// </summary>
 public sealed class Canvas : Component
 {
     private Vector2 _referenceResolution = new(1080, 1920);
     private float _matchWidthOrHeight;
+    private ScreenMatchMode _screenMatchMode;
     private int _sortingOrder;
     private RectTransform? _rectTransform;
 
@@ -35,6 +37,12 @@ public sealed class Canvas : Component
         set { _matchWidthOrHeight = Math.Clamp(value, 0f, 1f); rectTransform.MarkLayoutDirty(); }
     }
 
+    public ScreenMatchMode screenMatchMode
+    {
+        get => _screenMatchMode;
+        set { _screenMatchMode = value; rectTransform.MarkLayoutDirty(); }
+    }
+
     public int sortingOrder
     {
         get => _sortingOrder;
@@ -52,6 +60,8 @@ public sealed class Canvas : Component
     {
         if (screenWidth <= 0 || screenHeight <= 0 || _referenceResolution.X <= 0 || _referenceResolution.Y <= 0)
             return 1f;
+        if (_screenMatchMode == ScreenMatchMode.Expand)
+            return MathF.Min(screenWidth / _referenceResolution.X, screenHeight / _referenceResolution.Y);
         var logWidth = MathF.Log(screenWidth / _referenceResolution.X);
         var logHeight = MathF.Log(screenHeight / _referenceResolution.Y);
         return MathF.Exp(logWidth + (logHeight - logWidth) * _matchWidthOrHeight);

@@ -94,14 +94,26 @@ public static class MainBoardSceneBuilder
 
     private static void BuildBackdrop(ArtKit art, BoardLayout layout)
     {
-        var backdrop = new GameObject("Backdrop");
-        var renderer = backdrop.AddComponent<SpriteRenderer>();
+        var height = layout.yMax - layout.yMin + 20f;
+        var size = new Vector2(layout.xMax - layout.xMin + 12f, height);
+        var centre = new Vector3(0f, layout.origin.Y + (layout.yMax + layout.yMin) * 0.5f + 2f, 0f);
+        var backdrop = BackdropPiece(art, "Backdrop", size, centre, false);
+        // Mirrored copies either side continue the pattern seamlessly across wide windows.
+        BackdropPiece(art, "Left", size, new Vector3(-size.X, 0f, 0f), true).transform.SetParent(backdrop.transform, false);
+        BackdropPiece(art, "Right", size, new Vector3(size.X, 0f, 0f), true).transform.SetParent(backdrop.transform, false);
+    }
+
+    private static GameObject BackdropPiece(ArtKit art, string name, Vector2 size, Vector3 position, bool mirrored)
+    {
+        var piece = new GameObject(name);
+        var renderer = piece.AddComponent<SpriteRenderer>();
         renderer.sprite = art.Backdrop();
         renderer.drawMode = SpriteDrawMode.Sliced;
         renderer.sortingLayerName = SortingLayers.Default;
-        var height = layout.yMax - layout.yMin + 20f;
-        renderer.size = new Vector2(layout.xMax - layout.xMin + 12f, height);
-        backdrop.transform.position = new Vector3(0f, layout.origin.Y + (layout.yMax + layout.yMin) * 0.5f + 2f, 0f);
+        renderer.size = size;
+        renderer.flipX = mirrored;
+        piece.transform.position = position;
+        return piece;
     }
 
     private static Grid BuildGrid(BoardLayout layout)

@@ -18,6 +18,10 @@ public sealed class MainSceneShell
     /// <summary>The shell's canvas: the heads-up layer over the boards.</summary>
     public required RectTransform canvas;
 
+    /// <summary>The reference rectangle in the canvas that lines up with the board; the shell's
+    /// controls are anchored in it.</summary>
+    public required RectTransform frame;
+
     /// <summary>The balance's label, for the money manager to bind.</summary>
     public required Label moneyLabel;
     public required RectTransform moneyBlock;

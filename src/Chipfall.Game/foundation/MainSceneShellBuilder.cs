@@ -46,26 +46,29 @@ public static class MainSceneShellBuilder
 
         var canvas = ShellUi.CreateCanvas("Main Canvas", CanvasSortingOrder);
         var root = canvas.rectTransform;
+        // Controls live in the frame that lines up with the board; modal layers dim the whole window.
+        var frame = ShellUi.SafeFrame(root);
+        BuildCurtains(root);
 
-        var (moneyBlock, moneyLabel) = BuildMoney(root, kit);
-        var (rowMain, slotsMain) = BuildShopRow(root, "BlockSlotsMain", I18n.Key("CHIP SHOP"), kit, Color.white, refs.slotCount);
-        var (rowReactor, slotsReactor) = BuildShopRow(root, "BlockSlotsReactor", I18n.Key("REACTOR SHOP"), kit, ReactorTint, refs.slotCount);
+        var (moneyBlock, moneyLabel) = BuildMoney(frame, kit);
+        var (rowMain, slotsMain) = BuildShopRow(frame, "BlockSlotsMain", I18n.Key("CHIP SHOP"), kit, Color.white, refs.slotCount);
+        var (rowReactor, slotsReactor) = BuildShopRow(frame, "BlockSlotsReactor", I18n.Key("REACTOR SHOP"), kit, ReactorTint, refs.slotCount);
         rowReactor.SetActive(false);
 
-        var groupDown = ShellUi.Fill(root, "BtnGroupDown").gameObject;
+        var groupDown = ShellUi.Fill(frame, "BtnGroupDown").gameObject;
         var moveUp = ShellUi.Button(groupDown.GetComponent<RectTransform>()!, "BtnMoveUp", ShellUi.BottomLeft, new Vector2(ViewButtonLeft, ViewButtonsBottom),
             new Vector2(340, 136), kit, Palette.buttonBlue, () => Click(gameManager.OnMoveUp), kit.Icon(IconKind.ArrowUp), "REACTOR");
         I18nElement.On(moveUp, "REACTOR");
-        var groupUp = ShellUi.Fill(root, "BtnGroupUp").gameObject;
+        var groupUp = ShellUi.Fill(frame, "BtnGroupUp").gameObject;
         var moveDown = ShellUi.Button(groupUp.GetComponent<RectTransform>()!, "BtnMoveDown", ShellUi.BottomLeft, new Vector2(ViewButtonLeft, ViewButtonsBottom),
             new Vector2(340, 136), kit, Palette.buttonGreen, () => Click(gameManager.OnMoveDown), kit.Icon(IconKind.ArrowDown), "BOARD");
         I18nElement.On(moveDown, "BOARD");
         groupUp.SetActive(false);
 
-        var (inventoryPanel, inventoryContent) = BuildInventoryPanel(root, kit, art);
-        var openInventory = ShellUi.Button(root, "BtnOpenInventory", ShellUi.BottomLeft, new Vector2(24, ViewButtonsBottom),
+        var (inventoryPanel, inventoryContent) = BuildInventoryPanel(frame, kit, art);
+        var openInventory = ShellUi.Button(frame, "BtnOpenInventory", ShellUi.BottomLeft, new Vector2(24, ViewButtonsBottom),
             new Vector2(150, 136), kit, Palette.buttonAmber, () => Click(gameManager.OpenInventory), art.Icon(ShellIcon.Inventory)).gameObject;
-        var closeInventory = ShellUi.Button(root, "BtnCloseInventory", ShellUi.BottomRight, new Vector2(-36, ShopRowBottom + ShopRowHeight - 64),
+        var closeInventory = ShellUi.Button(frame, "BtnCloseInventory", ShellUi.BottomRight, new Vector2(-36, ShopRowBottom + ShopRowHeight - 64),
             new Vector2(104, 104), kit, Palette.buttonRed, () => Click(gameManager.CloseInventory), art.Icon(ShellIcon.Close)).gameObject;
         closeInventory.SetActive(false);
 
@@ -73,7 +76,7 @@ public static class MainSceneShellBuilder
         settings.isWorld2 = isWorld2;
         var (settingsPanel, confirmPanel) = BuildSettings(root, kit, art, settings, gameManager, isWorld2);
         Chipfall.Game.Services.GameSettingsRows.Register(settings, isWorld2);
-        ShellUi.Button(root, "BtnSettings", ShellUi.TopRight, new Vector2(-24, -20), new Vector2(120, 120), kit, Palette.buttonBlue,
+        ShellUi.Button(frame, "BtnSettings", ShellUi.TopRight, new Vector2(-20, -10), new Vector2(104, 104), kit, Palette.buttonBlue,
             () => Click(() =>
             {
                 // The kit's window when the hub carries one; this scene's own panel otherwise.
@@ -124,6 +127,7 @@ public static class MainSceneShellBuilder
             sceneLoader = sceneLoader,
             camera = camera,
             canvas = root,
+            frame = frame,
             moneyLabel = moneyLabel,
             moneyBlock = moneyBlock,
             btnGroupDown = groupDown,
@@ -155,6 +159,7 @@ public static class MainSceneShellBuilder
         go.transform.position = new Vector3(0f, GameManager.StartPosMoveDown, CameraZ);
         var camera = go.AddComponent<Camera>();
         camera.orthographicSize = size;
+        camera.minimumAspect = MainCameraBuilder.ReferenceAspect;
         camera.backgroundColor = Palette.background;
         return camera;
     }
@@ -176,11 +181,28 @@ public static class MainSceneShellBuilder
         window.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
     }
 
+    /// <summary>On a window narrower than the reference the frame leaves bands above and below it;
+    /// they cover the world there, so the board never shows beyond the shop row.</summary>
+    private static void BuildCurtains(RectTransform root)
+    {
+        var half = ShellUi.ReferenceSize.Y / 2f;
+        var top = RectTransform.Create("Curtain Top", root);
+        top.SetAnchors(new Vector2(0f, 0.5f), Vector2.One);
+        top.offsetMin = new Vector2(0f, half);
+        top.offsetMax = Vector2.Zero;
+        var bottom = RectTransform.Create("Curtain Bottom", root);
+        bottom.SetAnchors(Vector2.Zero, new Vector2(1f, 0.5f));
+        bottom.offsetMin = Vector2.Zero;
+        bottom.offsetMax = new Vector2(0f, -half);
+        foreach (var band in new[] { top, bottom })
+            ShellUi.AddImage(band, null, Palette.backgroundDeep).gameObject.tag = Tags.BgUI;
+    }
+
     private static (RectTransform block, Label label) BuildMoney(RectTransform root, ArtKit kit)
     {
-        var block = ShellUi.Panel(root, "MoneyBlock", ShellUi.Top, new Vector2(0, -20), new Vector2(520, 112), kit, Color.white).rectTransform;
+        var block = ShellUi.Panel(root, "MoneyBlock", ShellUi.Top, new Vector2(0, -12), new Vector2(520, 104), kit, Color.white).rectTransform;
         ShellUi.Icon(block, "MoneyIcon", kit.Icon(IconKind.Money), new Vector2(0f, 0.5f), new Vector2(14, 0), 92);
-        var label = ShellUi.TextAt(block, "MoneyText", "0", 66, Palette.moneyGold, new Vector2(0f, 0.5f), new Vector2(112, 2), new Vector2(390, 104), bold: true);
+        var label = ShellUi.TextAt(block, "MoneyText", "0", 66, Palette.moneyGold, new Vector2(0f, 0.5f), new Vector2(112, 2), new Vector2(390, 96), bold: true);
         label.enableAutoSizing = true;
         label.fontSizeMin = 36;
         label.fontSizeMax = 72;

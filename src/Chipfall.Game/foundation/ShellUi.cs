@@ -20,13 +20,25 @@ internal static class ShellUi
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
+    /// <summary>The reference layout's size in canvas units.</summary>
+    public static readonly Vector2 ReferenceSize = new(1080, 1920);
+
+    /// <summary>A screen canvas that fits the whole reference layout in any window: a wider window
+    /// adds room at the sides, a taller one above and below, and nothing built for the reference
+    /// size is squeezed onto its neighbours.</summary>
     public static UICanvas CreateCanvas(string name, int sortingOrder)
     {
         var canvas = new GameObject(name).AddComponent<UICanvas>();
-        canvas.matchWidthOrHeight = 0.5f;
+        canvas.referenceResolution = ReferenceSize;
+        canvas.screenMatchMode = ScreenMatchMode.Expand;
         canvas.sortingOrder = sortingOrder;
         return canvas;
     }
+
+    /// <summary>The reference rectangle centred in a canvas made by <see cref="CreateCanvas"/>. The
+    /// main camera frames the same rectangle of the world, so what is anchored in it keeps its
+    /// place beside the board at every window size.</summary>
+    public static RectTransform SafeFrame(RectTransform root) => Place(root, "Safe Frame", Center, Vector2.Zero, ReferenceSize);
 
     /// <summary>An element anchored at one point of its parent, with its pivot there too.</summary>
     public static RectTransform Place(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

@@ -42,6 +42,23 @@ public sealed class CameraTest
         }
     }
 
+    [Theory]
+    [InlineData(540, 960, 6.6f)]
+    [InlineData(1280, 720, 6.6f)]
+    [InlineData(450, 1000, 8.25f)]
+    public void ViewBelowItsMinimumAspectGrowsTallerToKeepItsWidth(int width, int height, float halfHeight)
+    {
+        using var host = new HeadlessHost(width: width, height: height);
+        var camera = MakeCamera(new Vector3(0f, 1f, -10f), 6.6f);
+        camera.minimumAspect = 0.5625f;
+
+        Assert.Equal(halfHeight, camera.viewHalfHeight, 3);
+        var top = camera.ScreenToWorldPoint(new Vector3(width / 2f, 0f, 0f));
+        Assert.Equal(1f + halfHeight, top.Y, 3);
+        var left = camera.ScreenToWorldPoint(new Vector3(0f, height / 2f, 0f));
+        Assert.True(left.X <= -6.6f * 0.5625f + 0.001f, $"left edge {left.X}");
+    }
+
     [Fact]
     public void ScreenPointsGrowDownwardsAndViewportUpwards()
     {

@@ -24,6 +24,22 @@ public sealed class CanvasLayoutTest
         Assert.Equal(expected, canvas.scaleFactor, 4);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(800, 700, 0.364583f)]
+    [InlineData(1080, 2400, 1f)]
+    public void ExpandFitsTheWholeReferenceInTheWindow(int width, int height, float expected)
+    {
+        using var host = new HeadlessHost(width: width, height: height);
+        var canvas = CreateCanvas(0.5f);
+        canvas.screenMatchMode = ScreenMatchMode.Expand;
+        host.StepFrames(1);
+
+        Assert.Equal(expected, canvas.scaleFactor, 4);
+        var size = canvas.rectTransform.rect.size;
+        Assert.True(size.X >= 1080 - 0.01f && size.Y >= 1920 - 0.01f, $"canvas {size}");
+    }
+
     [Fact]
     public void AnchoredElementsFollowTheWindowSize()
     {

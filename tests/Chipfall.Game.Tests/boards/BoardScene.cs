@@ -22,9 +22,9 @@ public sealed class BoardScene : IDisposable
 
     public static readonly Vector3Int MoneyCell = new(-2, -2);
 
-    public BoardScene(string? savedGrid = null, bool start = true, BoardLayout? layout = null)
+    public BoardScene(string? savedGrid = null, bool start = true, BoardLayout? layout = null, int width = 540, int height = 960)
     {
-        host = new HeadlessHost();
+        host = new HeadlessHost(width: width, height: height);
         if (savedGrid != null)
             host.prefs.SetString(Tags.SaveItemGrid, savedGrid);
         catalogue = ChipContentLoader.LoadMain();
