@@ -6,6 +6,7 @@ using Chipfall.Engine.UI;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Cards;
 
@@ -33,7 +34,7 @@ public static partial class CardsSceneBuilder
         chapters.levelSprites = levelManager.levels.Select(level => art.Picture(level.cards.Length > 0 ? level.cards[0].soldier.look : SoldierLook.Rifleman)).ToArray();
         chapters.levelNumber = Value(chapterPanel, "ChapterText", 76, Palette.neonAmber, new Vector2(0f, 1f), new Vector2(290, -50), new Vector2(700, 100), TextAnchor.MiddleLeft);
         chapters.experienceCount = Value(chapterPanel, "StageText", 52, Palette.textPrimary, new Vector2(0f, 1f), new Vector2(290, -160), new Vector2(700, 80), TextAnchor.MiddleLeft);
-        Caption(chapterPanel, "ComingTitle", "Coming rewards", 44, Palette.textMuted, ShellUi.Top, new Vector2(0, -290), new Vector2(900, 60));
+        Caption(chapterPanel, "ComingTitle", I18n.Key("Coming rewards"), 44, Palette.textMuted, ShellUi.Top, new Vector2(0, -290), new Vector2(900, 60));
         var row = ShellUi.Place(chapterPanel, "IncomingCards", ShellUi.Top, new Vector2(0, -360), new Vector2(980, IncomingTileSize.Y));
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 30f;
@@ -46,9 +47,9 @@ public static partial class CardsSceneBuilder
         var upgradePanel = ShellUi.Panel(page, "Upgrades", ShellUi.Top, new Vector2(0, -740), new Vector2(1040, 420), kit, Color.white).rectTransform;
         var upgrades = upgradePanel.gameObject.AddComponent<MenuUpgradeController>();
         upgrades.playerUpgradeManager = upgradeManager;
-        Caption(upgradePanel, "Title", "BASE UPGRADES", 50, Palette.neonCyan, ShellUi.Top, new Vector2(0, -24), new Vector2(900, 70));
+        Caption(upgradePanel, "Title", I18n.Key("BASE UPGRADES"), 50, Palette.neonCyan, ShellUi.Top, new Vector2(0, -24), new Vector2(900, 70));
         (upgrades.spawnSecondTitle, upgrades.spawnSecondCost) = UpgradeRow(upgradePanel, kit, "Spawn", -110, upgradeManager.RequestSpawnSecondUpgrade);
-        (upgrades.baseHealthTitle, upgrades.baseHealthCost) = UpgradeRow(upgradePanel, kit, "Health", -260, upgradeManager.RequestBaseHealthUpgrade);
+        (upgrades.baseHealthTitle, upgrades.baseHealthCost) = UpgradeRow(upgradePanel, kit, I18n.Key("Health"), -260, upgradeManager.RequestBaseHealthUpgrade);
 
         var battle = ShellUi.Button(page, "BtnBattle", ShellUi.Bottom, new Vector2(0, 10), new Vector2(620, 160), kit, Palette.buttonGreen,
             () => Click(() => loader?.LoadScene(GameScenes.Battle)), caption: Services.I18n.Text("BATTLE"), captionSize: 72);
@@ -72,7 +73,7 @@ public static partial class CardsSceneBuilder
         page.Stretch(20, 170, 20, 190);
 
         var deckPanel = ShellUi.Panel(page, "Deck", ShellUi.Top, Vector2.Zero, new Vector2(1040, 460), kit, Color.white).rectTransform;
-        Caption(deckPanel, "Title", "BATTLE DECK", 46, Palette.neonCyan, ShellUi.Top, new Vector2(0, -16), new Vector2(900, 64));
+        Caption(deckPanel, "Title", I18n.Key("BATTLE DECK"), 46, Palette.neonCyan, ShellUi.Top, new Vector2(0, -16), new Vector2(900, 64));
         var highlight = ShellUi.Fill(deckPanel, "ReplaceHighlight");
         ShellUi.AddImage(highlight, art.BlockedBorder(), Color.Lerp(Palette.neonLime, Color.white, 0.3f), raycastTarget: false).preserveAspect = false;
         var deckRow = ShellUi.Place(deckPanel, "Slots", ShellUi.Top, new Vector2(0, -90), new Vector2(1000, DeckTileSize.Y));
@@ -132,7 +133,7 @@ public static partial class CardsSceneBuilder
         var preview = DeckTile(ShellUi.Place(panel, "Preview", new Vector2(0f, 0.5f), new Vector2(40, 0), DeckTileSize), kit, art, cardManager, null);
         preview.upgradeButton?.gameObject.SetActive(false);
         preview.upgradeButton = null;
-        var text = Caption(panel, "Text", "Tap a card of your deck to swap it for this one", 46, Palette.textPrimary,
+        var text = Caption(panel, "Text", I18n.Key("Tap a card of your deck to swap it for this one"), 46, Palette.textPrimary,
             new Vector2(0f, 0.5f), new Vector2(310, 60), new Vector2(680, 220), alignment: TextAnchor.MiddleLeft);
         text.enableWordWrapping = true;
         var cancel = ShellUi.Button(panel, "BtnCancel", new Vector2(0f, 0.5f), new Vector2(420, -140), new Vector2(380, 120), kit, Palette.buttonRed,

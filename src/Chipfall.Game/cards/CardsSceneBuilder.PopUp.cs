@@ -47,16 +47,16 @@ public static partial class CardsSceneBuilder
         popUp.levelSlider = ShellUi.Bar(level, "Slider", ShellUi.Bottom, new Vector2(0, 20), new Vector2(780, 44), Palette.moneyGold);
         popUp.copiesText = Value(window, "Copies", 34, Palette.textMuted, ShellUi.Top, new Vector2(0, -850), new Vector2(780, 50));
 
-        (popUp.healthRow, popUp.healthValue) = StatRow(window, "Health", "Health", -910, Palette.neonLime);
-        (popUp.damageRow, popUp.damageValue) = StatRow(window, "Damage", "Damage", -1000, Palette.neonRed);
+        (popUp.healthRow, popUp.healthValue) = StatRow(window, "Health", I18n.Key("Health"), -910, Palette.neonLime);
+        (popUp.damageRow, popUp.damageValue) = StatRow(window, "Damage", I18n.Key("Damage"), -1000, Palette.neonRed);
 
         var unlocked = ShellUi.Fill(window, "UnlockedGroup");
         popUp.buyButton = PriceButton(unlocked, kit, "BtnBuy", ShellUi.Bottom, new Vector2(0, 50), new Vector2(480, 140), popUp.Buy);
-        Caption(popUp.buyButton.GetComponent<RectTransform>()!, "Hint", "BUY", 30, Palette.textPrimary, ShellUi.Top, new Vector2(0, 44), new Vector2(300, 40));
+        Caption(popUp.buyButton.GetComponent<RectTransform>()!, "Hint", I18n.Key("BUY"), 30, Palette.textPrimary, ShellUi.Top, new Vector2(0, 44), new Vector2(300, 40));
         popUp.unlockedGroup = unlocked.gameObject;
         var purchased = ShellUi.Fill(window, "PurchasedGroup");
         popUp.levelButton = PriceButton(purchased, kit, "BtnUpgrade", ShellUi.Bottom, new Vector2(-200, 50), new Vector2(380, 140), popUp.Upgrade);
-        Caption(popUp.levelButton.GetComponent<RectTransform>()!, "Hint", "UPGRADE", 30, Palette.textPrimary, ShellUi.Top, new Vector2(0, 44), new Vector2(300, 40));
+        Caption(popUp.levelButton.GetComponent<RectTransform>()!, "Hint", I18n.Key("UPGRADE"), 30, Palette.textPrimary, ShellUi.Top, new Vector2(0, 44), new Vector2(300, 40));
         popUp.useButton = ShellUi.Button(purchased, "BtnUse", ShellUi.Bottom, new Vector2(200, 50), new Vector2(340, 140), kit, Palette.buttonBlue,
             () => Click(popUp.Use), caption: I18n.Text("USE"), captionSize: 56);
         I18nElement.On(popUp.useButton.GetComponentInChildren<Label>(true)!, "USE");

@@ -8,7 +8,7 @@ namespace Chipfall.Game.Tests.Services;
 /// Every text key the game can show: the literals handed to the lookup in the game's source
 /// (<c>I18n.Text</c>, <c>I18n.Format</c>, <c>I18n.Key</c>, the last argument of
 /// <c>I18nElement.On</c>, a local <c>Localize("…")</c>) and the texts that come from content:
-/// chip titles, ladder titles and achievement texts.
+/// chip titles, ladder titles, achievement texts and the cards' names and descriptions.
 /// </summary>
 internal static partial class TranslationKeys
 {
@@ -37,6 +37,11 @@ internal static partial class TranslationKeys
         }
         foreach (var achievement in Chipfall.Game.Rewards.AchievementContent.Load())
             keys.Add(achievement.descriptionText);
+        foreach (var card in Chipfall.Game.Content.Cards.CardContentLoader.Load().cards)
+        {
+            keys.Add(card.name);
+            keys.Add(card.description);
+        }
         return keys;
     }
 
