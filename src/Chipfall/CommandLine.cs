@@ -11,6 +11,7 @@ public sealed class CommandLine
           --frames N           run N frames and exit (default with --screenshot: 120)
           --scene NAME         open a developer scene instead of the game
           --seed N             seed of the game's random numbers
+          --fps N              cap the frame rate at N frames per second (default 60; 0: no cap)
           --help               show this text
         """;
 
@@ -19,6 +20,7 @@ public sealed class CommandLine
     public int? frames { get; private set; }
     public string? scene { get; private set; }
     public int? seed { get; private set; }
+    public int? frameRateCap { get; private set; }
     public bool help { get; private set; }
     public string? error { get; private set; }
 
@@ -47,6 +49,11 @@ public sealed class CommandLine
                     break;
                 case "--seed":
                     result.seed = result.Int(args, ref i);
+                    break;
+                case "--fps":
+                    result.frameRateCap = result.Int(args, ref i);
+                    if (result.frameRateCap < 0)
+                        result.error = "Option --fps needs 0 (no cap) or more.";
                     break;
                 default:
                     result.error = $"Unknown option \"{arg}\".";

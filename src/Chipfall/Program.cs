@@ -41,7 +41,7 @@ Log.AddSink(logFile);
 Log.Info($"Chipfall starting; data in {dataDir}");
 
 IPreferenceStore store = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"));
-var window = new WindowOptions { screenshotPath = options.screenshot, frames = options.frames };
+var window = new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, frameRateCap = options.frameRateCap };
 using var host = new RaylibWindowHost(window, store, options.seed ?? Environment.TickCount);
 try
 {

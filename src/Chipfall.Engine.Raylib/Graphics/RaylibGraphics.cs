@@ -19,6 +19,8 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
     private string? _capturePath;
     private bool _inFrame;
     private EngineBlendMode _blendMode;
+    private uint _boundTexture;
+    private RaylibFrameStats _counting;
 
     public int screenWidth => GetScreenWidth();
     public int screenHeight => GetScreenHeight();
@@ -27,12 +29,17 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
     public string? lastCapture { get; private set; }
     public bool captureFailed { get; private set; }
 
+    /// <summary>The counts of the last finished frame.</summary>
+    public RaylibFrameStats lastFrame { get; private set; }
+
     public void BeginFrame(Mathematics.Color clear)
     {
         BeginDrawing();
         ClearBackground(clear.ToRaylib());
         _inFrame = true;
         _blendMode = EngineBlendMode.Alpha;
+        _counting = default;
+        _boundTexture = 0;
     }
 
     public void EndFrame()
@@ -45,20 +52,40 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
             Capture(_capturePath);
             _capturePath = null;
         }
+        var presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         EndDrawing();
+        _counting.presentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
+        lastFrame = _counting;
         _inFrame = false;
     }
 
+    // Raylib binds a texture per call; a call with another texture than the last one ends the
+    // batch's current draw call.
+    private void Bind(uint texture)
+    {
+        _counting.drawCalls++;
+        if (texture == _boundTexture)
+            return;
+        _boundTexture = texture;
+        _counting.textureSwitches++;
+    }
+
+    private void BindShapes() => Bind(GetShapesTexture().Id);
+
     public void DrawRectangle(Rect rect, Mathematics.Color color)
     {
-        if (_inFrame)
-            DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
+        if (!_inFrame)
+            return;
+        BindShapes();
+        DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
     }
 
     public void DrawRectangleLines(Rect rect, float thickness, Mathematics.Color color)
     {
-        if (_inFrame)
-            DrawRectangleLinesEx(rect.ToRaylib(), thickness, color.ToRaylib());
+        if (!_inFrame)
+            return;
+        BindShapes();
+        DrawRectangleLinesEx(rect.ToRaylib(), thickness, color.ToRaylib());
     }
 
     public void DrawRoundedRectangle(Rect rect, float radius, Mathematics.Color color)
@@ -67,19 +94,24 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
             return;
         var shortest = MathF.Min(rect.width, rect.height);
         var roundness = shortest <= 0 ? 0 : Math.Clamp(2f * radius / shortest, 0f, 1f);
+        BindShapes();
         DrawRectangleRounded(rect.ToRaylib(), roundness, 8, color.ToRaylib());
     }
 
     public void DrawCircle(Vector2 center, float radius, Mathematics.Color color)
     {
-        if (_inFrame)
-            DrawCircleV(center, radius, color.ToRaylib());
+        if (!_inFrame)
+            return;
+        BindShapes();
+        DrawCircleV(center, radius, color.ToRaylib());
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Mathematics.Color color)
     {
-        if (_inFrame)
-            DrawLineEx(from, to, thickness, color.ToRaylib());
+        if (!_inFrame)
+            return;
+        BindShapes();
+        DrawLineEx(from, to, thickness, color.ToRaylib());
     }
 
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Mathematics.Color color)
@@ -90,6 +122,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0)
             (b, c) = (c, b);
+        BindShapes();
         Raylib_cs.Raylib.DrawTriangle(a, b, c, color.ToRaylib());
     }
 
@@ -105,6 +138,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         // sample its middle, as Raylib's own shape calls do.
         var shapes = GetShapesTexture();
         var white = GetShapesTextureRectangle();
+        Bind(shapes.Id);
         Rlgl.SetTexture(shapes.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.TexCoord2f((white.X + white.Width / 2f) / shapes.Width, (white.Y + white.Height / 2f) / shapes.Height);
@@ -156,6 +190,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         _blendMode = mode;
         if (!_inFrame)
             return;
+        _counting.blendSwitches++;
         if (mode == EngineBlendMode.Additive)
             BeginBlendMode(Raylib_cs.BlendMode.Additive);
         else
@@ -166,6 +201,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
     {
         if (!_inFrame || !_textures.TryGetValue(texture.id, out var handle))
             return;
+        Bind(handle.Id);
         DrawTexturePro(handle, source.ToRaylib(), destination.ToRaylib(), origin, rotationDegrees, tint.ToRaylib());
     }
 
@@ -191,12 +227,16 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         if (!_inFrame)
             return;
         EndScissorMode();
+        _counting.clipChanges++;
         if (_clips.Count > 0)
             ApplyClip(_clips.Peek());
     }
 
-    private static void ApplyClip(Rect rect) =>
+    private void ApplyClip(Rect rect)
+    {
+        _counting.clipChanges++;
         BeginScissorMode((int)MathF.Floor(rect.x), (int)MathF.Floor(rect.y), (int)MathF.Ceiling(rect.width), (int)MathF.Ceiling(rect.height));
+    }
 
     public unsafe EngineTexture CreateTexture(ImageData image)
     {

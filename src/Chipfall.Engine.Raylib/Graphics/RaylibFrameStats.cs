@@ -1,0 +1,18 @@
+namespace Chipfall.Engine.Raylib.Graphics;
+
+/// <summary>
+/// What the last finished frame asked of the renderer: drawing calls, how often the bound texture
+/// changed (each change starts a new draw call in Raylib's batch), how often the batch had to be
+/// flushed for a blend or clip change, and the time spent presenting. Counting costs a few
+/// integer increments per call.
+/// </summary>
+public struct RaylibFrameStats
+{
+    public int drawCalls;
+    public int textureSwitches;
+    public int blendSwitches;
+    public int clipChanges;
+
+    /// <summary>Milliseconds in Raylib's end of frame: the batch's last flush and the buffer swap.</summary>
+    public double presentMilliseconds;
+}
