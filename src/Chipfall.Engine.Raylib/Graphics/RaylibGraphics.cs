@@ -238,6 +238,12 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         BeginScissorMode((int)MathF.Floor(rect.x), (int)MathF.Floor(rect.y), (int)MathF.Ceiling(rect.width), (int)MathF.Ceiling(rect.height));
     }
 
+    public void SetShapeTexture(EngineTexture texture, Rect whitePixels)
+    {
+        if (_textures.TryGetValue(texture.id, out var handle))
+            SetShapesTexture(handle, whitePixels.ToRaylib());
+    }
+
     public unsafe EngineTexture CreateTexture(ImageData image)
     {
         RlTexture handle;
@@ -272,7 +278,12 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
     public void DeleteTexture(EngineTexture texture)
     {
         if (_textures.Remove(texture.id, out var handle))
+        {
+            // Shapes must not go on sampling a texture that is gone.
+            if (GetShapesTexture().Id == handle.Id)
+                SetShapesTexture(new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
             UnloadTexture(handle);
+        }
         texture.isDeleted = true;
     }
 
