@@ -70,118 +70,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         _counting.textureSwitches++;
     }
 
-    private void BindShapes() => Bind(GetShapesTexture().Id);
 
-    public void DrawRectangle(Rect rect, Mathematics.Color color)
-    {
-        if (!_inFrame)
-            return;
-        BindShapes();
-        DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
-    }
-
-    public void DrawRectangleLines(Rect rect, float thickness, Mathematics.Color color)
-    {
-        if (!_inFrame)
-            return;
-        BindShapes();
-        DrawRectangleLinesEx(rect.ToRaylib(), thickness, color.ToRaylib());
-    }
-
-    public void DrawRoundedRectangle(Rect rect, float radius, Mathematics.Color color)
-    {
-        if (!_inFrame)
-            return;
-        var shortest = MathF.Min(rect.width, rect.height);
-        var roundness = shortest <= 0 ? 0 : Math.Clamp(2f * radius / shortest, 0f, 1f);
-        BindShapes();
-        DrawRectangleRounded(rect.ToRaylib(), roundness, 8, color.ToRaylib());
-    }
-
-    public void DrawCircle(Vector2 center, float radius, Mathematics.Color color)
-    {
-        if (!_inFrame)
-            return;
-        BindShapes();
-        DrawCircleV(center, radius, color.ToRaylib());
-    }
-
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Mathematics.Color color)
-    {
-        if (!_inFrame)
-            return;
-        BindShapes();
-        DrawLineEx(from, to, thickness, color.ToRaylib());
-    }
-
-    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Mathematics.Color color)
-    {
-        if (!_inFrame)
-            return;
-        // Raylib wants counter-clockwise order on screen; accept either.
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0)
-            (b, c) = (c, b);
-        BindShapes();
-        Raylib_cs.Raylib.DrawTriangle(a, b, c, color.ToRaylib());
-    }
-
-    public void DrawTriangleStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Mathematics.Color> colors)
-    {
-        var count = Math.Min(points.Length, colors.Length);
-        if (!_inFrame || count < 3)
-            return;
-        // Each pair of strip triangles (i, i+1, i+2) and (i+1, i+2, i+3) is the quad i, i+1, i+3, i+2;
-        // quads need a third fewer native calls than triangles, and equal colours are set once.
-        Rlgl.CheckRenderBatchLimit(4 * (count / 2));
-        // Quads keep the texture of the previous quad draw; bind the shapes texture (white) and
-        // sample its middle, as Raylib's own shape calls do.
-        var shapes = GetShapesTexture();
-        var white = GetShapesTextureRectangle();
-        Bind(shapes.Id);
-        Rlgl.SetTexture(shapes.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.TexCoord2f((white.X + white.Width / 2f) / shapes.Width, (white.Y + white.Height / 2f) / shapes.Height);
-        var lastColor = default(Mathematics.Color);
-        var hasColor = false;
-        for (var i = 0; i + 2 < count; i += 2)
-        {
-            var d = i + 3 < count ? i + 3 : i + 2;
-            var a = points[i];
-            var b = points[i + 1];
-            var c = points[d];
-            // Back faces are culled; emit every quad counter-clockwise on screen.
-            var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-            if (cross > 0)
-            {
-                StripVertex(points[i], colors[i], ref lastColor, ref hasColor);
-                StripVertex(points[i + 2], colors[i + 2], ref lastColor, ref hasColor);
-                StripVertex(points[d], colors[d], ref lastColor, ref hasColor);
-                StripVertex(points[i + 1], colors[i + 1], ref lastColor, ref hasColor);
-            }
-            else
-            {
-                StripVertex(points[i], colors[i], ref lastColor, ref hasColor);
-                StripVertex(points[i + 1], colors[i + 1], ref lastColor, ref hasColor);
-                StripVertex(points[d], colors[d], ref lastColor, ref hasColor);
-                StripVertex(points[i + 2], colors[i + 2], ref lastColor, ref hasColor);
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static void StripVertex(Vector2 point, Mathematics.Color color, ref Mathematics.Color lastColor, ref bool hasColor)
-    {
-        if (!hasColor || color != lastColor)
-        {
-            var (r, g, b, a) = color.ToBytes();
-            Rlgl.Color4ub(r, g, b, a);
-            lastColor = color;
-            hasColor = true;
-        }
-        Rlgl.Vertex2f(point.X, point.Y);
-    }
 
     public void SetBlendMode(EngineBlendMode mode)
     {
@@ -238,12 +127,6 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         BeginScissorMode((int)MathF.Floor(rect.x), (int)MathF.Floor(rect.y), (int)MathF.Ceiling(rect.width), (int)MathF.Ceiling(rect.height));
     }
 
-    public void SetShapeTexture(EngineTexture texture, Rect whitePixels)
-    {
-        if (_textures.TryGetValue(texture.id, out var handle))
-            SetShapesTexture(handle, whitePixels.ToRaylib());
-    }
-
     public unsafe EngineTexture CreateTexture(ImageData image)
     {
         RlTexture handle;
@@ -279,9 +162,8 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
     {
         if (_textures.Remove(texture.id, out var handle))
         {
-            // Shapes must not go on sampling a texture that is gone.
-            if (GetShapesTexture().Id == handle.Id)
-                SetShapesTexture(new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+            if (_shapeSheet.HasValue && _shapeSheet.Value.texture.Id == handle.Id)
+                ResetShapeTexture();
             UnloadTexture(handle);
         }
         texture.isDeleted = true;

@@ -30,7 +30,9 @@ public sealed class RaylibWindowHost : IDisposable
     {
         _options = options;
         SetTraceLogLevel(RaylibLogLevel);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: shapes carry their own soft edges (see RaylibGraphics.Shapes), and on a
+        // software renderer multisampling would cost more than the rest of the frame.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.width, options.height, options.title);
         SetWindowMinSize(270, 480);
         _appliedFrameRate = options.frameRateCap ?? options.targetFps;

@@ -5,7 +5,7 @@ namespace Chipfall.Engine.Rendering;
 
 /// <summary>
 /// Packs painted pictures into a few large textures, so that what is drawn from them (and the
-/// shapes, which sample its white patch) stays in one batch instead of switching textures for
+/// shapes, drawn from the <see cref="ShapeSheet"/> on its first page) stays in one batch instead of switching textures for
 /// every picture. Each picture is ringed by a copy of its own edge pixels, so filtering at its
 /// border never reads a neighbour. Pictures are copied in at once and reach the backend in
 /// <see cref="Upload"/>, which its owner calls before anything is drawn.
@@ -18,7 +18,6 @@ public sealed class TextureAtlas : IDisposable
     public const int LargestPacked = 1024;
 
     private const int Gutter = 2;
-    private const int WhiteSize = 4;
 
     private readonly IGraphics _graphics;
     private readonly List<Page> _pages = new();
@@ -26,18 +25,16 @@ public sealed class TextureAtlas : IDisposable
     public TextureAtlas(IGraphics graphics)
     {
         _graphics = graphics;
-        var white = new ImageData(WhiteSize, WhiteSize, "white");
-        Array.Fill(white.pixels, (byte)255);
-        var (texture, rect) = Pack(white);
-        whitePixels = rect;
+        var (texture, rect) = Pack(ShapeSheet.Paint());
+        shapeSheet = rect;
         _graphics.SetShapeTexture(texture, rect);
     }
 
     /// <summary>Number of textures the atlas holds.</summary>
     public int pageCount => _pages.Count;
 
-    /// <summary>A white patch on the first page.</summary>
-    public Rect whitePixels { get; }
+    /// <summary>Where the shape sheet lies on the first page.</summary>
+    public Rect shapeSheet { get; }
 
     /// <summary>Copies a picture into a page; the sprite has its pivot in the centre.</summary>
     public Sprite Add(ImageData image, float pixelsPerUnit, Vector4 border = default, string? name = null)
@@ -50,7 +47,7 @@ public sealed class TextureAtlas : IDisposable
     public (Texture2D texture, Rect rect) Pack(ImageData image)
     {
         if (_pages.Count == 0 && image.width + 2 * Gutter > PageSize)
-            throw new InvalidOperationException("The atlas's first page holds the shapes' white patch.");
+            throw new InvalidOperationException("The atlas's first page holds the shape sheet.");
         Page? page = null;
         int x = 0, y = 0;
         if (image.width <= LargestPacked && image.height <= LargestPacked)
