@@ -242,7 +242,7 @@ public sealed partial class RaylibGraphics
     private static Vector2 WhiteCentre((RlTexture texture, Rect sheet) sheet) =>
         new(sheet.sheet.x + ShapeSheet.White.x + ShapeSheet.White.width / 2f, sheet.sheet.y + ShapeSheet.White.y + ShapeSheet.White.height / 2f);
 
-    private static void BeginQuads(RlTexture texture, Mathematics.Color color)
+    private void BeginQuads(RlTexture texture, Mathematics.Color color)
     {
         Rlgl.CheckRenderBatchLimit(36);
         Rlgl.SetTexture(texture.Id);
@@ -252,8 +252,9 @@ public sealed partial class RaylibGraphics
     }
 
     // An axis-aligned quad, corners in screen pixels and texture pixels, counter-clockwise on screen.
-    private static void QuadVertices(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RlTexture texture)
+    private void QuadVertices(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RlTexture texture)
     {
+        _counting.pixels += MathF.Abs((x1 - x0) * (y1 - y0));
         var w = 1f / texture.Width;
         var h = 1f / texture.Height;
         Rlgl.TexCoord2f(u0 * w, v0 * h);

@@ -91,6 +91,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         if (!_inFrame || !_textures.TryGetValue(texture.id, out var handle))
             return;
         Bind(handle.Id);
+        _counting.pixels += MathF.Abs(destination.width * destination.height);
         DrawTexturePro(handle, source.ToRaylib(), destination.ToRaylib(), origin, rotationDegrees, tint.ToRaylib());
     }
 
