@@ -20,6 +20,9 @@ internal static class WindowBenchmark
 {
     private const float P99Allowance = 1.5f;
 
+    // Frames a scene gets to show its main board before it is measured without one.
+    private const int BoardWaitFrames = 120;
+
     public static int Run(string[] args)
     {
         var drops = BenchmarkArgs.Int(args, "--drops", 1000);
@@ -39,22 +42,24 @@ internal static class WindowBenchmark
         GameBootstrap.Start(host.context, scene);
         var hold = new BoardDropHold(drops);
 
+        // The board is opened as soon as its scene is up, then the warm-up runs in full; a scene
+        // without a main board is measured as it is.
         var opened = false;
-        for (var i = 0; i < warmup || !opened; i++)
+        var warmed = 0;
+        for (var frame = 0; warmed < warmup; frame++)
         {
             if (!opened && hold.TryOpenBoard())
             {
                 opened = true;
                 hold.Refill(spread: true);
             }
-            else if (!opened && i > warmup + 600)
-            {
-                Console.WriteLine($"scene {scene}: no main board; measured without held drops");
-                break;
-            }
+            if (opened || frame >= BoardWaitFrames)
+                warmed++;
             hold.Refill(spread: false);
             host.RunFrame();
         }
+        if (!opened)
+            Console.WriteLine($"scene {scene}: no main board, measured without held drops");
         split.Take();
 
         var times = new double[frames];
