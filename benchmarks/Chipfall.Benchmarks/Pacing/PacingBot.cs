@@ -12,7 +12,8 @@ namespace Chipfall.Benchmarks.Pacing;
 /// between decisions), --ads none|expand (none: every rewarded advertisement is declined, as the
 /// advertising stub does; expand: the player takes the expand-zone offer whenever the ad-rewards
 /// timer would show it, 200 s apart from shop level 20), --verbose (every move), --save-to DIR (play
-/// into a fresh save there, which the game opens with --data-dir DIR).
+/// into a fresh save there, which the game opens with --data-dir DIR), --draw (draw every frame into
+/// the null renderer, as a test would; by default the bot's frames are not drawn).
 /// Exit code 0 when stage 2 opened within the run.
 /// </summary>
 internal static class PacingBot
@@ -28,6 +29,7 @@ internal static class PacingBot
             takeExpandZoneAds = BenchmarkArgs.Text(args, "--ads") == "expand",
             verbose = BenchmarkArgs.Has(args, "--verbose"),
             saveDirectory = BenchmarkArgs.Text(args, "--save-to"),
+            draw = BenchmarkArgs.Has(args, "--draw"),
         };
         var wall = Stopwatch.StartNew();
         var player = new PacingPlayer(options);

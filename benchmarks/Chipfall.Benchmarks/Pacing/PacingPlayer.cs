@@ -34,6 +34,7 @@ internal sealed class PacingPlayer
         public bool takeExpandZoneAds;
         public bool verbose;
         public string? saveDirectory;
+        public bool draw;
     }
 
     private const int DragSteps = 8;
@@ -72,6 +73,8 @@ internal sealed class PacingPlayer
         // With a save directory the run plays into a real store there, so the game can open it.
         _store = options.saveDirectory == null ? null : new SqlitePreferenceStore(PrepareSave(options.saveDirectory));
         _host = new HeadlessHost(_store, seed: options.seed, frameTime: options.frameTime);
+        // Nobody watches the bot: its frames run without drawing.
+        _host.context.drawsFrames = options.draw;
         using (_host.context.BeginConstruction())
             _scene = MainSceneBuilder.Build(_host.context);
         _host.StepFrames(1);
