@@ -8,6 +8,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["physics"] = Chipfall.Benchmarks.Physics.PhysicsBenchmark.Run,
     ["render"] = Chipfall.Benchmarks.Rendering.RenderBenchmark.Run,
     ["pacing"] = Chipfall.Benchmarks.Pacing.PacingBot.Run,
+    ["window"] = Chipfall.Benchmarks.Window.WindowBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

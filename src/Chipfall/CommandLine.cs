@@ -13,6 +13,7 @@ public sealed class CommandLine
           --seed N             seed of the game's random numbers
           --window WxH         open the window at this size in pixels (default 540x960)
           --ads instant        rewarded breaks complete at once (tests, benchmarks)
+          --fps N              cap the frame rate at N frames per second (default 60; 0: no cap)
           --help               show this text
         """;
 
@@ -23,6 +24,7 @@ public sealed class CommandLine
     public int? seed { get; private set; }
     public (int width, int height)? window { get; private set; }
     public bool instantAds { get; private set; }
+    public int? frameRateCap { get; private set; }
     public bool help { get; private set; }
     public string? error { get; private set; }
 
@@ -61,6 +63,11 @@ public sealed class CommandLine
                         result.instantAds = true;
                     else if (mode != null)
                         result.error = $"Option --ads knows only \"instant\", not \"{mode}\".";
+                    break;
+                case "--fps":
+                    result.frameRateCap = result.Int(args, ref i);
+                    if (result.frameRateCap < 0)
+                        result.error = "Option --fps needs 0 (no cap) or more.";
                     break;
                 default:
                     result.error = $"Unknown option \"{arg}\".";

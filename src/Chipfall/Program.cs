@@ -68,8 +68,8 @@ catch (ContentException error)
 
 IPreferenceStore store = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"));
 var window = options.window is var (width, height)
-    ? new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, width = width, height = height }
-    : new WindowOptions { screenshotPath = options.screenshot, frames = options.frames };
+    ? new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, width = width, height = height, frameRateCap = options.frameRateCap }
+    : new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, frameRateCap = options.frameRateCap };
 RaylibWindowHost host;
 try
 {

@@ -12,7 +12,8 @@ namespace Chipfall.Benchmarks.Pacing;
 /// between decisions), --ads none|rewards (none: every ad offer and the level reward's break are
 /// declined; rewards: the player takes each offer when it shows and claims each level reward,
 /// through the real rewarded breaks, completed at once), --verbose (every move), --save-to DIR (play
-/// into a fresh save there, which the game opens with --data-dir DIR).
+/// into a fresh save there, which the game opens with --data-dir DIR), --draw (draw every frame into
+/// the null renderer, as a test would; by default the bot's frames are not drawn).
 /// Exit code 0 when stage 2 opened within the run.
 /// </summary>
 internal static class PacingBot
@@ -28,6 +29,7 @@ internal static class PacingBot
             takeRewards = BenchmarkArgs.Text(args, "--ads") == "rewards",
             verbose = BenchmarkArgs.Has(args, "--verbose"),
             saveDirectory = BenchmarkArgs.Text(args, "--save-to"),
+            draw = BenchmarkArgs.Has(args, "--draw"),
         };
         var wall = Stopwatch.StartNew();
         var player = new PacingPlayer(options);

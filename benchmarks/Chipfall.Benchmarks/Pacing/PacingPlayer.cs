@@ -37,6 +37,7 @@ internal sealed class PacingPlayer
         public bool takeRewards;
         public bool verbose;
         public string? saveDirectory;
+        public bool draw;
     }
 
     private const int DragSteps = 8;
@@ -73,6 +74,8 @@ internal sealed class PacingPlayer
         // With a save directory the run plays into a real store there, so the game can open it.
         _store = options.saveDirectory == null ? null : new SqlitePreferenceStore(PrepareSave(options.saveDirectory));
         _host = new HeadlessHost(_store, seed: options.seed, frameTime: options.frameTime);
+        // Nobody watches the bot: its frames run without drawing.
+        _host.context.drawsFrames = options.draw;
         // The real rewarded path: the kit's hub with breaks that complete at once.
         ZQBootstrapper.instantAds = true;
         ZQBootstrapper.ExecuteZQManager(_host.context, seed: options.seed);

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using Chipfall.Engine.Core;
 using Chipfall.Engine.Hosting;
 using Chipfall.Game.Developer;
 using Chipfall.Game.Energy;
@@ -25,8 +27,10 @@ internal static class RigBenchmark
     private const double FrameLimitMs = 4.0;
     private const int LiveDropTarget = 5000;
 
-    // Shorter than a frame, so that a rig below its hold gets a drop in every frame.
-    private const float HoldFeedInterval = 0.01f;
+    // Drops released by the hold in one frame, and where: just over the top row of cells.
+    private const int HoldFeedPerFrame = 250;
+    private const float HoldFeedHeight = 0.6f;
+    private static readonly SeededRandom HoldColumns = new(20240601);
 
     public static int Run(string[] args)
     {
@@ -120,14 +124,17 @@ internal static class RigBenchmark
     /// <summary>
     /// Keeps <paramref name="target"/> drops live, between frames and outside their timing: above
     /// it the surplus goes back to the pool (the oldest drops first, through the game's own
-    /// <see cref="WaterDrop.DestroyWaterDrop"/>), below it the generator releases a drop every
-    /// frame until the cascade has grown back. Nothing without a target.
+    /// <see cref="WaterDrop.DestroyWaterDrop"/>), below it the shortfall (at most
+    /// <see cref="HoldFeedPerFrame"/> a frame) is released over the top row at seeded random
+    /// columns, as the generator releases its drops, so the hold reaches any count within a few
+    /// frames. The generator itself is held back. Nothing without a target.
     /// </summary>
     private static void Hold(DropRig rig, int target)
     {
         var pool = rig.pool.poolWaterDrop;
         if (target <= 0 || pool == null)
             return;
+        rig.generator.energyTime = float.PositiveInfinity;
         var surplus = pool.countActive - target;
         var drops = rig.pool.transform;
         for (var i = 0; i < drops.childCount && surplus > 0; i++)
@@ -138,7 +145,12 @@ internal static class RigBenchmark
             drop.DestroyWaterDrop();
             surplus--;
         }
-        rig.generator.energyTime = surplus < 0 ? HoldFeedInterval : float.PositiveInfinity;
+        var xMin = -(rig.columns / 2);
+        var value = rig.generator.GetDropValue();
+        for (var i = 0; i < HoldFeedPerFrame && surplus < 0; i++, surplus++)
+        {
+            var column = xMin + HoldColumns.Range(0, rig.columns);
+            rig.pool.SpawnWaterDrop(new Vector3(column, HoldFeedHeight, 0f), rig.generator.speed, value, DropDirections.Down, DropDirections.Down, 0f, 0f, true, 0);
+        }
     }
-
 }

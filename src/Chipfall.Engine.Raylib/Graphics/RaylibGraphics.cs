@@ -19,6 +19,8 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
     private string? _capturePath;
     private bool _inFrame;
     private EngineBlendMode _blendMode;
+    private uint _boundTexture;
+    private RaylibFrameStats _counting;
 
     public int screenWidth => GetScreenWidth();
     public int screenHeight => GetScreenHeight();
@@ -27,12 +29,17 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
     public string? lastCapture { get; private set; }
     public bool captureFailed { get; private set; }
 
+    /// <summary>The counts of the last finished frame.</summary>
+    public RaylibFrameStats lastFrame { get; private set; }
+
     public void BeginFrame(Mathematics.Color clear)
     {
         BeginDrawing();
         ClearBackground(clear.ToRaylib());
         _inFrame = true;
         _blendMode = EngineBlendMode.Alpha;
+        _counting = default;
+        _boundTexture = 0;
     }
 
     public void EndFrame()
@@ -45,109 +52,25 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
             Capture(_capturePath);
             _capturePath = null;
         }
+        var presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         EndDrawing();
+        _counting.presentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
+        lastFrame = _counting;
         _inFrame = false;
     }
 
-    public void DrawRectangle(Rect rect, Mathematics.Color color)
+    // Raylib binds a texture per call; a call with another texture than the last one ends the
+    // batch's current draw call.
+    private void Bind(uint texture)
     {
-        if (_inFrame)
-            DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
-    }
-
-    public void DrawRectangleLines(Rect rect, float thickness, Mathematics.Color color)
-    {
-        if (_inFrame)
-            DrawRectangleLinesEx(rect.ToRaylib(), thickness, color.ToRaylib());
-    }
-
-    public void DrawRoundedRectangle(Rect rect, float radius, Mathematics.Color color)
-    {
-        if (!_inFrame)
+        _counting.drawCalls++;
+        if (texture == _boundTexture)
             return;
-        var shortest = MathF.Min(rect.width, rect.height);
-        var roundness = shortest <= 0 ? 0 : Math.Clamp(2f * radius / shortest, 0f, 1f);
-        DrawRectangleRounded(rect.ToRaylib(), roundness, 8, color.ToRaylib());
+        _boundTexture = texture;
+        _counting.textureSwitches++;
     }
 
-    public void DrawCircle(Vector2 center, float radius, Mathematics.Color color)
-    {
-        if (_inFrame)
-            DrawCircleV(center, radius, color.ToRaylib());
-    }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Mathematics.Color color)
-    {
-        if (_inFrame)
-            DrawLineEx(from, to, thickness, color.ToRaylib());
-    }
-
-    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Mathematics.Color color)
-    {
-        if (!_inFrame)
-            return;
-        // Raylib wants counter-clockwise order on screen; accept either.
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0)
-            (b, c) = (c, b);
-        Raylib_cs.Raylib.DrawTriangle(a, b, c, color.ToRaylib());
-    }
-
-    public void DrawTriangleStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Mathematics.Color> colors)
-    {
-        var count = Math.Min(points.Length, colors.Length);
-        if (!_inFrame || count < 3)
-            return;
-        // Each pair of strip triangles (i, i+1, i+2) and (i+1, i+2, i+3) is the quad i, i+1, i+3, i+2;
-        // quads need a third fewer native calls than triangles, and equal colours are set once.
-        Rlgl.CheckRenderBatchLimit(4 * (count / 2));
-        // Quads keep the texture of the previous quad draw; bind the shapes texture (white) and
-        // sample its middle, as Raylib's own shape calls do.
-        var shapes = GetShapesTexture();
-        var white = GetShapesTextureRectangle();
-        Rlgl.SetTexture(shapes.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.TexCoord2f((white.X + white.Width / 2f) / shapes.Width, (white.Y + white.Height / 2f) / shapes.Height);
-        var lastColor = default(Mathematics.Color);
-        var hasColor = false;
-        for (var i = 0; i + 2 < count; i += 2)
-        {
-            var d = i + 3 < count ? i + 3 : i + 2;
-            var a = points[i];
-            var b = points[i + 1];
-            var c = points[d];
-            // Back faces are culled; emit every quad counter-clockwise on screen.
-            var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-            if (cross > 0)
-            {
-                StripVertex(points[i], colors[i], ref lastColor, ref hasColor);
-                StripVertex(points[i + 2], colors[i + 2], ref lastColor, ref hasColor);
-                StripVertex(points[d], colors[d], ref lastColor, ref hasColor);
-                StripVertex(points[i + 1], colors[i + 1], ref lastColor, ref hasColor);
-            }
-            else
-            {
-                StripVertex(points[i], colors[i], ref lastColor, ref hasColor);
-                StripVertex(points[i + 1], colors[i + 1], ref lastColor, ref hasColor);
-                StripVertex(points[d], colors[d], ref lastColor, ref hasColor);
-                StripVertex(points[i + 2], colors[i + 2], ref lastColor, ref hasColor);
-            }
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static void StripVertex(Vector2 point, Mathematics.Color color, ref Mathematics.Color lastColor, ref bool hasColor)
-    {
-        if (!hasColor || color != lastColor)
-        {
-            var (r, g, b, a) = color.ToBytes();
-            Rlgl.Color4ub(r, g, b, a);
-            lastColor = color;
-            hasColor = true;
-        }
-        Rlgl.Vertex2f(point.X, point.Y);
-    }
 
     public void SetBlendMode(EngineBlendMode mode)
     {
@@ -156,6 +79,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         _blendMode = mode;
         if (!_inFrame)
             return;
+        _counting.blendSwitches++;
         if (mode == EngineBlendMode.Additive)
             BeginBlendMode(Raylib_cs.BlendMode.Additive);
         else
@@ -166,6 +90,8 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
     {
         if (!_inFrame || !_textures.TryGetValue(texture.id, out var handle))
             return;
+        Bind(handle.Id);
+        _counting.pixels += MathF.Abs(destination.width * destination.height);
         DrawTexturePro(handle, source.ToRaylib(), destination.ToRaylib(), origin, rotationDegrees, tint.ToRaylib());
     }
 
@@ -191,12 +117,16 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         if (!_inFrame)
             return;
         EndScissorMode();
+        _counting.clipChanges++;
         if (_clips.Count > 0)
             ApplyClip(_clips.Peek());
     }
 
-    private static void ApplyClip(Rect rect) =>
+    private void ApplyClip(Rect rect)
+    {
+        _counting.clipChanges++;
         BeginScissorMode((int)MathF.Floor(rect.x), (int)MathF.Floor(rect.y), (int)MathF.Ceiling(rect.width), (int)MathF.Ceiling(rect.height));
+    }
 
     public unsafe EngineTexture CreateTexture(ImageData image)
     {
@@ -232,7 +162,11 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
     public void DeleteTexture(EngineTexture texture)
     {
         if (_textures.Remove(texture.id, out var handle))
+        {
+            if (_shapeSheet.HasValue && _shapeSheet.Value.texture.Id == handle.Id)
+                ResetShapeTexture();
             UnloadTexture(handle);
+        }
         texture.isDeleted = true;
     }
 

@@ -12,8 +12,9 @@ using static Raylib_cs.Raylib;
 namespace Chipfall.Engine.Raylib.Hosting;
 
 /// <summary>
-/// Runs the engine in a resizable Raylib window: the mouse is the first touch, frames are capped,
-/// and closing the window tears the scenes down and flushes the store before it returns.
+/// Runs the engine in a resizable Raylib window: the mouse is the first touch, frames are capped
+/// at the game's target frame rate unless the options fix a cap, and closing the window tears the
+/// scenes down and flushes the store before it returns.
 /// </summary>
 public sealed class RaylibWindowHost : IDisposable
 {
@@ -21,24 +22,30 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly RaylibGraphics _graphics;
     private readonly RaylibInputPoller _poller = new();
     private readonly IAudioBackend _audio;
+    private readonly InputSystem _input;
+    private int _appliedFrameRate;
     private bool _disposed;
 
     public RaylibWindowHost(WindowOptions options, IPreferenceStore store, int seed)
     {
         _options = options;
         SetTraceLogLevel(RaylibLogLevel);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: shapes carry their own soft edges (see RaylibGraphics.Shapes), and on a
+        // software renderer multisampling would cost more than the rest of the frame.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.width, options.height, options.title);
         // Raylib returns from a failed start with no window; anything drawn next would crash.
         if (!IsWindowReady())
             throw new NoDisplayException();
         SetWindowMinSize(270, 480);
-        SetTargetFPS(options.targetFps);
+        _appliedFrameRate = options.frameRateCap ?? options.targetFps;
+        SetTargetFPS(Math.Max(0, _appliedFrameRate));
         // Escape belongs to the game (closing panels), not to the window.
         SetExitKey(KeyboardKey.Null);
         _graphics = new RaylibGraphics();
         _graphics.LoadFonts();
-        context = new EngineContext(store, _graphics, seed);
+        context = new EngineContext(store, _graphics, seed) { targetFrameRate = options.targetFps };
+        _input = context.GetSystem<InputSystem>();
         _audio = RaylibAudioBackend.Open();
         context.GetSystem<AudioSystem>().backend = _audio;
         Log.Info($"Window opened: {GetScreenWidth()}x{GetScreenHeight()}");
@@ -61,23 +68,14 @@ public sealed class RaylibWindowHost : IDisposable
     /// process exit code (1 when a requested screenshot could not be written).</summary>
     public int Run()
     {
-        var input = context.GetSystem<InputSystem>();
         var frame = 0;
-        var appliedFrameRate = _options.targetFps;
-        context.targetFrameRate = appliedFrameRate;
         while (!WindowShouldClose())
         {
-            if (context.targetFrameRate != appliedFrameRate)
-            {
-                appliedFrameRate = context.targetFrameRate;
-                SetTargetFPS(Math.Max(0, appliedFrameRate));
-            }
             frame++;
             var last = _options.frames.HasValue && frame >= _options.frames.Value;
             if (last && _options.screenshotPath != null)
                 _graphics.RequestCapture(_options.screenshotPath);
-            _poller.Poll(input);
-            context.RunFrame(GetFrameTime());
+            RunFrame();
             if (last)
                 break;
         }
@@ -87,6 +85,23 @@ public sealed class RaylibWindowHost : IDisposable
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The backend, for what it counts of each frame.</summary>
+    public RaylibGraphics graphics => _graphics;
+
+    /// <summary>One frame: the frame-rate cap brought up to date, input polled, the engine's frame
+    /// run and presented (waiting for the cap, if any).</summary>
+    public void RunFrame()
+    {
+        var wanted = _options.frameRateCap ?? context.targetFrameRate;
+        if (wanted != _appliedFrameRate)
+        {
+            _appliedFrameRate = wanted;
+            SetTargetFPS(Math.Max(0, wanted));
+        }
+        _poller.Poll(_input);
+        context.RunFrame(GetFrameTime());
     }
 
     public void Dispose()

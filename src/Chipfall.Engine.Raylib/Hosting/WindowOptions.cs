@@ -7,6 +7,10 @@ public sealed class WindowOptions
     public string title { get; init; } = "Chipfall";
     public int targetFps { get; init; } = 60;
 
+    /// <summary>When set, the window keeps to this many frames per second whatever the game asks
+    /// for (0 or less lifts the cap); when null it follows the game's target frame rate.</summary>
+    public int? frameRateCap { get; init; }
+
     /// <summary>When set, the window runs <see cref="frames"/> frames, writes this PNG and closes.</summary>
     public string? screenshotPath { get; init; }
 

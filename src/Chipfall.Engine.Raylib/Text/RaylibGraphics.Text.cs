@@ -111,6 +111,8 @@ public sealed partial class RaylibGraphics
                     pen.Y + (glyph.offsetY - padding) * scale,
                     source.Width * scale,
                     source.Height * scale);
+                Bind(atlas.texture.Id);
+                _counting.pixels += destination.Width * destination.Height;
                 DrawTexturePro(atlas.texture, source, destination, Vector2.Zero, 0f, tint);
             }
             pen.X += glyph.advance * scale;

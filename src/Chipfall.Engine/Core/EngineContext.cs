@@ -58,6 +58,10 @@ public sealed class EngineContext : IDisposable
 
     /// <summary>Frames per second the host caps drawing at; 0 or less leaves it uncapped.</summary>
     public int targetFrameRate { get; set; } = 60;
+    /// <summary>When false the frame skips its drawing phase: a headless run that nobody watches
+    /// (a bot playing for hours) spends nothing on pictures. Everything else runs as usual.</summary>
+    public bool drawsFrames { get; set; } = true;
+
     public int pendingDestroyCount => lifecycle.pendingDestroyCount;
     public int runningCoroutineCount => scheduler.runningCoroutines;
     public int pendingDelayedCallCount => scheduler.pendingCalls;
@@ -133,10 +137,13 @@ public sealed class EngineContext : IDisposable
             lifecycle.RunLateUpdate();
             ForEachSystem(static s => s.LateUpdate());
 
-            graphics.BeginFrame(clearColor);
-            for (var i = 0; i < _systems.Count; i++)
-                _systems[i].Render(graphics);
-            graphics.EndFrame();
+            if (drawsFrames)
+            {
+                graphics.BeginFrame(clearColor);
+                for (var i = 0; i < _systems.Count; i++)
+                    _systems[i].Render(graphics);
+                graphics.EndFrame();
+            }
 
             lifecycle.EndOfFrame();
             scenes.EndOfFrame();

@@ -48,6 +48,11 @@ public interface IGraphics
     void PushClip(Rect rect);
     void PopClip();
 
+    /// <summary>Shapes, lines and strips are drawn from a <see cref="ShapeSheet"/> at
+    /// <paramref name="sheet"/> in this texture from now on, so that they share a batch with the
+    /// pictures drawn from it.</summary>
+    void SetShapeTexture(Texture2D texture, Rect sheet);
+
     Texture2D CreateTexture(ImageData image);
     void UpdateTexture(Texture2D texture, ImageData image);
     void DeleteTexture(Texture2D texture);

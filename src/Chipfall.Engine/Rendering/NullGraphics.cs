@@ -78,6 +78,7 @@ public sealed class NullGraphics : IGraphics
     public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false, float rotationDegrees = 0f, Vector2 origin = default) => drawCalls++;
     public void PushClip(Rect rect) => _clipDepth++;
     public void PopClip() => _clipDepth = Math.Max(0, _clipDepth - 1);
+    public void SetShapeTexture(Texture2D texture, Rect sheet) { }
     public Texture2D CreateTexture(ImageData image) => new(_nextTextureId++, image.width, image.height, image.name);
     public void UpdateTexture(Texture2D texture, ImageData image) { }
     public void DeleteTexture(Texture2D texture) => texture.isDeleted = true;

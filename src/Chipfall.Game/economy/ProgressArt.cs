@@ -20,7 +20,6 @@ public sealed class ProgressArt : EngineSystem
 
     private readonly Dictionary<AvatarLook, Sprite> _avatars = new();
     private readonly Dictionary<string, Sprite> _misc = new();
-    private readonly List<Texture2D> _textures = new();
 
     private static readonly Color Shadow = new(0, 0, 0, 0.4f);
 
@@ -84,9 +83,6 @@ public sealed class ProgressArt : EngineSystem
 
     public override void Shutdown()
     {
-        foreach (var texture in _textures)
-            context.graphics.DeleteTexture(texture);
-        _textures.Clear();
         _avatars.Clear();
         _misc.Clear();
     }
@@ -103,9 +99,8 @@ public sealed class ProgressArt : EngineSystem
 
     private Sprite Upload(ArtCanvas canvas, string name, float pixelsPerUnit)
     {
-        var texture = context.graphics.CreateTexture(canvas.ToImage(name));
-        _textures.Add(texture);
-        return Sprite.Create(texture, pixelsPerUnit, default, name);
+        // Into the art kit's atlas, so the interface draws it in the batch of the other pictures.
+        return context.GetSystem<ArtKit>().atlas.Add(canvas.ToImage(name), pixelsPerUnit, default, name);
     }
 
     private static ArtCanvas PaintPerson(AvatarLook look)

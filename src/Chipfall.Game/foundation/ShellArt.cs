@@ -16,16 +16,14 @@ public sealed class ShellArt : EngineSystem
     public const int IconPixels = 96;
 
     private readonly Dictionary<ShellIcon, Sprite> _icons = new();
-    private readonly List<Texture2D> _textures = new();
 
     public Sprite Icon(ShellIcon kind)
     {
         if (!_icons.TryGetValue(kind, out var sprite))
         {
             var canvas = PaintIcon(kind);
-            var texture = context.graphics.CreateTexture(canvas.ToImage($"shell-{kind}"));
-            _textures.Add(texture);
-            sprite = Sprite.Create(texture, ArtKit.PixelsPerUnit, default, $"shell-{kind}");
+            // Into the art kit's atlas, so the interface draws it in the batch of the other pictures.
+            sprite = context.GetSystem<ArtKit>().atlas.Add(canvas.ToImage($"shell-{kind}"), ArtKit.PixelsPerUnit, default, $"shell-{kind}");
             _icons[kind] = sprite;
         }
         return sprite;
@@ -33,9 +31,6 @@ public sealed class ShellArt : EngineSystem
 
     public override void Shutdown()
     {
-        foreach (var texture in _textures)
-            context.graphics.DeleteTexture(texture);
-        _textures.Clear();
         _icons.Clear();
     }
 

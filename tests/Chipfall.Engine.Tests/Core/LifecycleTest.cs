@@ -190,4 +190,20 @@ public sealed class LifecycleTest
         Assert.Null(GameObject.FindObjectOfType<LifecycleRecorder>());
         Assert.NotNull(GameObject.FindObjectOfType<LifecycleRecorder>(includeInactive: true));
     }
+
+    [Fact]
+    public void FramesNotDrawnStillRunTheirUpdates()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        Add(new GameObject("a"), journal, "a");
+        host.context.drawsFrames = false;
+        host.StepFrames(2);
+
+        Assert.Equal(0, host.graphics.framesDrawn);
+        Assert.Equal(2, journal.Count(entry => entry == "a.Update"));
+        host.context.drawsFrames = true;
+        host.StepFrames(1);
+        Assert.Equal(1, host.graphics.framesDrawn);
+    }
 }

@@ -7,10 +7,11 @@ using Chipfall.Engine.Mathematics;
 namespace Chipfall.Engine.Rendering.Art;
 
 /// <summary>
-/// The game's pictures, painted by code and uploaded to the engine's graphics backend the first
-/// time each is asked for, then cached for the life of the engine (textures belong to one backend,
+/// The game's pictures, painted by code the first time each is asked for, packed into the kit's
+/// <see cref="atlas"/> and cached for the life of the engine (textures belong to one backend,
 /// so each engine has its own kit: <c>context.GetSystem&lt;ArtKit&gt;()</c>). One board cell is
-/// <see cref="CellPixels"/> pixels and one world unit.
+/// <see cref="CellPixels"/> pixels and one world unit. Pictures painted during a frame reach the
+/// backend before that frame draws.
 /// </summary>
 public sealed partial class ArtKit : EngineSystem
 {
@@ -26,10 +27,19 @@ public sealed partial class ArtKit : EngineSystem
     private readonly Dictionary<IconKind, Sprite> _icons = new();
     private readonly Dictionary<Color, Sprite> _buttons = new();
     private readonly Dictionary<string, Sprite> _misc = new();
-    private readonly List<Texture2D> _textures = new();
+    private TextureAtlas? _atlas;
 
     /// <summary>Number of pictures painted so far.</summary>
-    public int paintedCount => _textures.Count;
+    public int paintedCount { get; private set; }
+
+    /// <summary>The textures every picture of the kit is packed into; other painted art of the game
+    /// packs there too, so that it draws in the same batches.</summary>
+    public TextureAtlas atlas => _atlas ??= new TextureAtlas(context.graphics);
+
+    /// <summary>Before every other system draws: the pictures painted since the last frame are sent.</summary>
+    public override int order => -2000;
+
+    public override void Render(IGraphics graphics) => _atlas?.Upload();
 
     /// <summary>The picture of a chip of a group's look at a displayed level (1 and up).</summary>
     public Sprite Chip(ChipLook look, int level)
@@ -80,11 +90,11 @@ public sealed partial class ArtKit : EngineSystem
         foreach (var kind in kinds)
             PaintDrop(sheet, new Vector2(DropPixels * ((int)kind + 0.5f), DropPixels / 2f), DropColor(kind));
         PaintDropOutline(sheet, new Vector2(DropPixels * (kinds.Length + 0.5f), DropPixels / 2f));
-        var texture = context.graphics.CreateTexture(sheet.ToImage("drops"));
-        _textures.Add(texture);
+        var (texture, at) = atlas.Pack(sheet.ToImage("drops"));
+        paintedCount++;
         foreach (var kind in kinds)
-            _drops[kind] = new Sprite(texture, new Rect((int)kind * DropPixels, 0, DropPixels, DropPixels), new Vector2(0.5f, 0.5f), PixelsPerUnit, default, $"drop-{kind}");
-        _dropOutline = new Sprite(texture, new Rect(kinds.Length * DropPixels, 0, DropPixels, DropPixels), new Vector2(0.5f, 0.5f), PixelsPerUnit, default, "drop-outline");
+            _drops[kind] = new Sprite(texture, new Rect(at.x + (int)kind * DropPixels, at.y, DropPixels, DropPixels), new Vector2(0.5f, 0.5f), PixelsPerUnit, default, $"drop-{kind}");
+        _dropOutline = new Sprite(texture, new Rect(at.x + kinds.Length * DropPixels, at.y, DropPixels, DropPixels), new Vector2(0.5f, 0.5f), PixelsPerUnit, default, "drop-outline");
     }
 
     public Sprite Tile(BoardTileKind kind)
@@ -217,16 +227,15 @@ public sealed partial class ArtKit : EngineSystem
 
     private Sprite Upload(PaintCanvas canvas, string name, Vector4 border = default)
     {
-        var texture = context.graphics.CreateTexture(canvas.ToImage(name));
-        _textures.Add(texture);
-        return Sprite.Create(texture, PixelsPerUnit, border, name);
+        paintedCount++;
+        return atlas.Add(canvas.ToImage(name), PixelsPerUnit, border, name);
     }
 
     public override void Shutdown()
     {
-        foreach (var texture in _textures)
-            context.graphics.DeleteTexture(texture);
-        _textures.Clear();
+        _atlas?.Dispose();
+        _atlas = null;
+        paintedCount = 0;
         _chips.Clear();
         _chipBorders.Clear();
         _drops.Clear();

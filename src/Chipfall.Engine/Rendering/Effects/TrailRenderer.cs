@@ -184,6 +184,7 @@ public sealed class TrailRenderer : Renderer, IColorTarget
             var age = Mathf.Clamp01((current - point.time) / time);
             AddVertex(view, centers, halfWidths, colors, ref used, point.position, age);
         }
+        used = PathStrip.DropInlinePoints(centers, halfWidths, colors, used);
         PathStrip.Draw(system, graphics, centers, halfWidths, colors, used, closed: false);
     }
 
