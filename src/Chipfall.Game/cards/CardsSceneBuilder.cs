@@ -57,7 +57,8 @@ public static partial class CardsSceneBuilder
 
         var canvas = ShellUi.CreateCanvas("Cards Canvas", CanvasSortingOrder);
         var root = canvas.rectTransform;
-        var open = ShellUi.Button(root, "BtnCards", new Vector2(0f, 0.5f), new Vector2(14, 420), new Vector2(190, 110), kit, Palette.buttonAmber,
+        // Top left, across from the settings gear: the one corner the board and the shell leave free.
+        var open = ShellUi.Button(ShellUi.SafeFrame(root), "BtnCards", ShellUi.TopLeft, new Vector2(20, -10), new Vector2(200, 104), kit, Palette.buttonAmber,
             () => Click(() => CardsMenu.Instance?.Open()), caption: I18n.Text("CARDS"), captionSize: 44);
         I18nElement.On(open.GetComponentInChildren<Label>(true)!, "CARDS");
 
