@@ -65,6 +65,8 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
     {
         isDrag = false;
         RaycastPointer(eventData);
+        if (TryParkInInventory(eventData))
+            return;
         if (IsOverInterface())
             ReturnFromInterface();
         else if (isTileManagerCPU)

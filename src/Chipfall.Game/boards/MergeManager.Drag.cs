@@ -3,13 +3,13 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
 using Chipfall.Game.Rewards;
 using Chipfall.Game.Services;
+using static Chipfall.Game.Boards.CarriedChip;
 
 namespace Chipfall.Game.Boards;
 
@@ -352,67 +352,9 @@ public sealed partial class MergeManager : IBeginDragHandler, IDragHandler, IEnd
         return null;
     }
 
-    private void ShowBoardImage(ItemInfo carried, Vector3 world)
-    {
-        if (targetSprite == null)
-            return;
-        if (!showItem2D)
-        {
-            showItem2D = true;
-            carried.gameObject.SetActive(false);
-            var art = EngineContext.CurrentOrNull?.GetSystem<ArtKit>();
-            var visual = carried.GetSprite();
-            if (art != null && visual != null)
-                targetSprite.sprite = ChipArt.Sprite(art, carried.groupItem, visual, false);
-            targetSprite.gameObject.SetActive(true);
-        }
-        targetSprite.transform.position = world;
-    }
+    private void ShowBoardImage(ItemInfo carried, Vector3 world) => CarriedChip.ShowBoardImage(targetSprite, ref showItem2D, carried, world);
 
-    private void HideBoardImage(ItemInfo carried)
-    {
-        showItem2D = false;
-        targetSprite?.gameObject.SetActive(false);
-        if (!carried.isDestroyed)
-            carried.gameObject.SetActive(true);
-    }
+    private void HideBoardImage(ItemInfo carried) => CarriedChip.HideBoardImage(targetSprite, ref showItem2D, carried);
 
-    private void HideTargetSprite()
-    {
-        showItem2D = false;
-        if (targetSprite == null)
-            return;
-        targetSprite.gameObject.SetActive(false);
-        targetSprite.transform.position = Vector3.Zero;
-    }
-
-    private static void MoveDummy(ItemInfo carried, Vector2 screen)
-    {
-        var rect = carried.gameObject.GetComponent<RectTransform>();
-        if (rect != null)
-            rect.position = screen;
-    }
-
-    private static void ShowDummyPicture(ItemInfo info)
-    {
-        var image = info.gameObject.GetComponentInChildren<Image>(includeInactive: true);
-        var art = EngineContext.CurrentOrNull?.GetSystem<ArtKit>();
-        var visual = info.GetSprite();
-        if (image != null && art != null && visual != null)
-            image.sprite = ChipArt.Sprite(art, info.groupItem, visual, false);
-    }
-
-    private static bool IsExpansion(ItemInfo carried) => carried.groupItem != null && carried.groupItem.expandZone;
-
-    private static bool IsClosedAreaTag(string tag) =>
-        tag == Tags.ExpandZone || tag == Tags.Lamp || tag == Tags.WallBlock || tag == Tags.Fire || tag == Tags.MoneyBlock;
-
-    private static Vector3 PointerWorld(Vector2 screen)
-    {
-        var camera = Camera.main;
-        if (camera == null)
-            return Vector3.Zero;
-        var world = camera.ScreenToWorldPoint(screen);
-        return new Vector3(world.X, world.Y, 0f);
-    }
+    private void HideTargetSprite() => CarriedChip.HideTargetSprite(targetSprite, ref showItem2D);
 }

@@ -11,7 +11,7 @@ public static class DeveloperScenes
 {
     public const string TitleSceneName = "Title";
 
-    public static IReadOnlyList<string> names => new[] { TitleSceneName, ShowcaseScene.SceneName, GalleryScene.SceneName, MainSceneDemo.SceneName, DropRig.SceneName, ReactorDemo.SceneName }.Concat(ProgressDemoScene.SceneNames).Concat(SettingsDemoScene.SceneNames).Concat(CardsDemoScene.SceneNames).ToArray();
+    public static IReadOnlyList<string> names => new[] { TitleSceneName, ShowcaseScene.SceneName, GalleryScene.SceneName, MainSceneDemo.SceneName, InventoryDemo.SceneName, DropRig.SceneName, ReactorDemo.SceneName }.Concat(ProgressDemoScene.SceneNames).Concat(SettingsDemoScene.SceneNames).Concat(CardsDemoScene.SceneNames).ToArray();
 
     public static void Register(EngineContext context)
     {
@@ -19,6 +19,7 @@ public static class DeveloperScenes
         context.scenes.Register(ShowcaseScene.SceneName, _ => ShowcaseScene.Build(context));
         context.scenes.Register(GalleryScene.SceneName, _ => GalleryScene.Build(context));
         context.scenes.Register(MainSceneDemo.SceneName, _ => MainSceneDemo.Build(context), GamePreparation.MainScene);
+        context.scenes.Register(InventoryDemo.SceneName, _ => InventoryDemo.Build(context), GamePreparation.MainScene);
         context.scenes.Register(DropRig.SceneName, _ => DropRig.Build(context, 7, 12, stress: false, withCamera: true), GamePreparation.MainScene);
         context.scenes.Register(ReactorDemo.SceneName, _ => ReactorDemo.Build(context), GamePreparation.MainScene);
         foreach (var name in SettingsDemoScene.SceneNames)

@@ -35,6 +35,7 @@ public static class MainSceneBuilder
         var reactor = ReactorSceneBuilder.Build(context);
         var shell = MainSceneShellBuilder.Build(context.scenes.activeScene, new MainSceneShellRefs { camera = main.camera, trash = main.trash, trashUp = reactor.trash });
         ShopSceneBuilder.Build(shell, main, catalogue);
+        InventorySceneBuilder.Build(shell, catalogue);
         ReactorShopSceneBuilder.Build(context, shell, ChipContentLoader.LoadReactor());
         ProgressSceneBuilder.Build(context, shell, main, reactor);
         AdsSceneBuilder.Build(context, shell);
