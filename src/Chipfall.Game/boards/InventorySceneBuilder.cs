@@ -17,7 +17,7 @@ namespace Chipfall.Game.Boards;
 public static class InventorySceneBuilder
 {
     public const int SlotCount = 5;
-    public const string EmptyText = "Nothing here yet. Drop a chip from the board on a slot to keep it for later.";
+    public static readonly string EmptyText = I18n.Key("Nothing here yet. Drop a chip from the board on the inventory button or a slot to keep it for later.");
 
     private const float SlotWidth = 150f;
     private const float SlotHeight = 210f;

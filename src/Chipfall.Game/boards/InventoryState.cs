@@ -4,7 +4,8 @@ using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Boards;
 
-/// <summary>Keeps the main screen's inventory button shown only while the inventory holds a chip.</summary>
+/// <summary>Keeps the main screen's inventory button shown only while the inventory holds a chip,
+/// or while a board chip is carried that could go there.</summary>
 public sealed class InventoryState : Component
 {
     public static InventoryState? Instance { get; private set; }
@@ -41,4 +42,8 @@ public sealed class InventoryState : Component
     }
 
     public void CheckInventoryIsEmpty() => UpdateBtnOpenUI(IsEmptyInventory());
+
+    /// <summary>While a board chip is carried the open button shows even for an empty inventory,
+    /// as the place to drop it: otherwise an empty inventory could never be filled.</summary>
+    public void ShowWhileCarrying() => UpdateBtnOpenUI(true);
 }

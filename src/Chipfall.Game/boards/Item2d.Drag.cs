@@ -26,7 +26,10 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
         if (isTileManagerCPU)
             TileManagerCPU.Instance?.ShowHideTrashRemoveItem(true);
         else
+        {
             TileManager.Instance?.ShowHideTrashRemoveItem(true);
+            InventoryState.Instance?.ShowWhileCarrying();
+        }
         AudioManager.Instance?.PlayClick2();
         DisableActiveBorder();
     }
@@ -62,6 +65,13 @@ public partial class Item2d : IBeginDragHandler, IDragHandler, IEndDragHandler
     }
 
     public void OnEndDrag(PointerEventData eventData)
+    {
+        EndDrag(eventData);
+        if (!isTileManagerCPU)
+            InventoryState.Instance?.CheckInventoryIsEmpty();
+    }
+
+    private void EndDrag(PointerEventData eventData)
     {
         isDrag = false;
         RaycastPointer(eventData);

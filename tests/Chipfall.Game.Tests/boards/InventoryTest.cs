@@ -1,3 +1,4 @@
+using System.Numerics;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
@@ -53,6 +54,36 @@ public sealed class InventoryTest
         Assert.Null(game.scene.ChipAt(FreeCell));
         Assert.Equal(BoardScene.BitMiner, game.InSlot(1)!.groupItem!.groupId);
         Assert.Equal(new[] { 0, 1 }, game.saved.Select(r => r.idSlot));
+    }
+
+    [Fact]
+    public void CarryingABoardChipShowsTheOpenButtonOfAnEmptyInventoryAsTheWayIn()
+    {
+        using var game = new InventoryScene();
+        game.scene.Place(BoardScene.BitMiner, 0, FreeCell);
+        game.scene.Place(BoardScene.BitMiner, 0, InventoryScene.OtherCell);
+        Assert.False(game.openButton.activeSelf);
+
+        // Carried and put back: the button shows only while the chip is carried.
+        var host = game.scene.host;
+        var from = game.scene.ScreenOfCell(InventoryScene.OtherCell);
+        host.PointerDown(from);
+        host.StepFrames(1);
+        for (var step = 1; step <= 6; step++)
+        {
+            host.PointerMove(from + new Vector2(0f, -12f * step));
+            host.StepFrames(1);
+        }
+        Assert.True(game.openButton.activeSelf);
+        host.PointerUp(from);
+        host.StepFrames(2);
+        Assert.False(game.openButton.activeSelf);
+
+        game.Drag(game.scene.ScreenOfCell(FreeCell), game.ButtonPoint());
+
+        Assert.Null(game.scene.ChipAt(FreeCell));
+        Assert.Equal(BoardScene.BitMiner, game.InSlot(0)!.groupItem!.groupId);
+        Assert.True(game.openButton.activeSelf);
     }
 
     [Fact]
