@@ -3,8 +3,9 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Hosting;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Rendering.Effects;
+using Chipfall.Game.Boards;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Benchmarks.Rendering;
 

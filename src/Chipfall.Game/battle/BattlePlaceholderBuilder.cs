@@ -1,7 +1,6 @@
 using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
 

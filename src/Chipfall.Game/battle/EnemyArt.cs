@@ -3,6 +3,7 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Battle;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Rendering.Text;
 using Chipfall.Engine.Tilemaps;
 using Chipfall.Game.Foundation;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Rendering.Art;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Boards;
 

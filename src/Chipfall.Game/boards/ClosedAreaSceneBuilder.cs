@@ -2,9 +2,9 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Energy;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Boards;
 

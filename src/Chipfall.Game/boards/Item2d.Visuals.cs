@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Tweening;
 using Chipfall.Game.Energy;
 using Chipfall.Game.Foundation;

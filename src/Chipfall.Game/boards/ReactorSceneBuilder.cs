@@ -3,9 +3,9 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Rendering.Text;
 using Chipfall.Engine.Tilemaps;
+using Chipfall.Game.Energy;
 using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
 

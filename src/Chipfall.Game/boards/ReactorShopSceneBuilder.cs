@@ -1,5 +1,4 @@
 using Chipfall.Engine.Core;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Foundation;
 

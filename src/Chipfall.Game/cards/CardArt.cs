@@ -4,6 +4,7 @@ using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
 using static Chipfall.Engine.Rendering.Art.Shapes;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Cards;
 

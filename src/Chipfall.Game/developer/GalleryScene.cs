@@ -1,9 +1,10 @@
 using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using UICanvas = Chipfall.Engine.UI.Canvas;
+using Chipfall.Game.Foundation;
+using Chipfall.Game.Boards;
 
 namespace Chipfall.Game.Developer;
 

@@ -5,11 +5,13 @@ using Chipfall.Engine.Diagnostics;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Rendering.Effects;
 using Chipfall.Engine.Rendering.Text;
 using Chipfall.Engine.Tilemaps;
 using Chipfall.Engine.Tweening;
+using Chipfall.Game.Boards;
+using Chipfall.Game.Energy;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Developer;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Rendering.Effects;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Economy;
 

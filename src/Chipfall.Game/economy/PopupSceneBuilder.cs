@@ -1,5 +1,5 @@
 using Chipfall.Engine.Core;
-using Chipfall.Engine.Rendering.Art;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Economy;
 

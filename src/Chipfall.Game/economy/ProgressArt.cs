@@ -5,6 +5,7 @@ using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Game.Content.Progress;
 using ArtCanvas = Chipfall.Engine.Rendering.Art.PaintCanvas;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Economy;
 

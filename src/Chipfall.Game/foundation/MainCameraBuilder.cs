@@ -1,7 +1,6 @@
 using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Rendering.Art;
 
 namespace Chipfall.Game.Foundation;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using UICanvas = Chipfall.Engine.UI.Canvas;
 

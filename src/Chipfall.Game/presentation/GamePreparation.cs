@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Diagnostics;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Energy;
 using Chipfall.Game.Foundation;

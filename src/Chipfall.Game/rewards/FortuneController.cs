@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Chipfall.Engine.Core;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Storage;
 using Chipfall.Engine.Tweening;
 using Chipfall.Engine.UI;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;

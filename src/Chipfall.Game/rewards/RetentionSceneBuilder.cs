@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chipfall.Engine.Core;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chipfall.Engine.Hosting;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering.Art;
 
@@ -44,22 +43,5 @@ public sealed class PaintCanvasTest
         var mixed = canvas.GetPixel(1, 0);
         Assert.Equal(0.5f, mixed.r, 2);
         Assert.Equal(1f, mixed.a, 2);
-    }
-
-    [Fact]
-    public void ArtKitPaintsOncePerPictureAndDropsShareOneTexture()
-    {
-        using var host = new HeadlessHost();
-        var kit = host.context.GetSystem<ArtKit>();
-        var chip = kit.Chip(ChipLook.Money, 3);
-        Assert.Same(chip, kit.Chip(ChipLook.Money, 3));
-        Assert.NotSame(chip, kit.Chip(ChipLook.Money, 4));
-        Assert.Equal(new Vector2(1f, 1f), chip.size);
-        Assert.Equal(new Vector2(2f, 1f), kit.Chip(ChipLook.Money.WithFootprint(2, 1), 3).size);
-        Assert.Same(kit.Drop(DropKind.Blue).texture, kit.Drop(DropKind.Damage).texture);
-        Assert.NotEqual(kit.Drop(DropKind.Blue).rect, kit.Drop(DropKind.Damage).rect);
-
-        kit.Shutdown();
-        Assert.True(chip.texture.isDeleted);
     }
 }

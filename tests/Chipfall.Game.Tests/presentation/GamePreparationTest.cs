@@ -1,6 +1,6 @@
 using Chipfall.Engine.Hosting;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Storage;
+using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
 
 namespace Chipfall.Game.Tests.Presentation;

@@ -6,7 +6,7 @@ namespace Chipfall.Engine.Rendering.Art;
 
 /// <summary>Bold stroked digits for badges painted into pictures (the game's font is not available
 /// while art is painted). Each digit is a polyline in a unit box, y down.</summary>
-internal static class DigitFont
+public static class DigitFont
 {
     private static readonly Vector2[][][] Strokes =
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
+using Chipfall.Game.Boards;
 using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Services;

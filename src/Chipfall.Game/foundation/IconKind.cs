@@ -1,4 +1,4 @@
-namespace Chipfall.Engine.Rendering.Art;
+namespace Chipfall.Game.Foundation;
 
 public enum IconKind
 {

@@ -3,20 +3,26 @@ using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Diagnostics;
 using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.Rendering;
+using Chipfall.Engine.Rendering.Art;
+using Chipfall.Game.Boards;
+using Chipfall.Game.Energy;
 
-namespace Chipfall.Engine.Rendering.Art;
+namespace Chipfall.Game.Foundation;
 
 /// <summary>
-/// The game's pictures, painted by code the first time each is asked for, packed into the kit's
-/// <see cref="atlas"/> and cached for the life of the engine (textures belong to one backend,
-/// so each engine has its own kit: <c>context.GetSystem&lt;ArtKit&gt;()</c>). One board cell is
-/// <see cref="CellPixels"/> pixels and one world unit. Pictures painted during a frame reach the
-/// backend before that frame draws.
+/// The game's pictures, painted by code (each subsystem's painter: chips and board cells in
+/// boards/, drops in energy/, icons and interface pieces here) the first time each is asked for,
+/// packed into the engine's <see cref="PaintedAtlas"/> and cached for the life of the engine
+/// (textures belong to one backend, so each engine has its own kit:
+/// <c>context.GetSystem&lt;ArtKit&gt;()</c>). One board cell is <see cref="CellPixels"/> pixels
+/// and one world unit.
 /// </summary>
-public sealed partial class ArtKit : EngineSystem
+public sealed class ArtKit : EngineSystem
 {
     public const int CellPixels = 128;
     public const float PixelsPerUnit = CellPixels;
+    private const int DropPixels = DropPainter.DropPixels;
 
     private readonly Dictionary<(ChipLook look, int level), Sprite> _chips = new();
     private readonly Dictionary<(int width, int height), Sprite> _chipBorders = new();
@@ -27,19 +33,13 @@ public sealed partial class ArtKit : EngineSystem
     private readonly Dictionary<IconKind, Sprite> _icons = new();
     private readonly Dictionary<Color, Sprite> _buttons = new();
     private readonly Dictionary<string, Sprite> _misc = new();
-    private TextureAtlas? _atlas;
 
     /// <summary>Number of pictures painted so far.</summary>
     public int paintedCount { get; private set; }
 
     /// <summary>The textures every picture of the kit is packed into; other painted art of the game
     /// packs there too, so that it draws in the same batches.</summary>
-    public TextureAtlas atlas => _atlas ??= new TextureAtlas(context.graphics);
-
-    /// <summary>Before every other system draws: the pictures painted since the last frame are sent.</summary>
-    public override int order => -2000;
-
-    public override void Render(IGraphics graphics) => _atlas?.Upload();
+    public TextureAtlas atlas => context.GetSystem<PaintedAtlas>().atlas;
 
     /// <summary>The picture of a chip of a group's look at a displayed level (1 and up).</summary>
     public Sprite Chip(ChipLook look, int level)
@@ -48,7 +48,7 @@ public sealed partial class ArtKit : EngineSystem
         var key = (look, level);
         if (!_chips.TryGetValue(key, out var sprite))
         {
-            sprite = Upload(PaintChip(look, level), $"chip-{look.shape}-{look.widthCells}x{look.heightCells}-{level}");
+            sprite = Upload(ChipPainter.PaintChip(look, level), $"chip-{look.shape}-{look.widthCells}x{look.heightCells}-{level}");
             _chips[key] = sprite;
         }
         return sprite;
@@ -60,7 +60,7 @@ public sealed partial class ArtKit : EngineSystem
         var key = (Math.Max(1, widthCells), Math.Max(1, heightCells));
         if (!_chipBorders.TryGetValue(key, out var sprite))
         {
-            sprite = Upload(PaintChipBorder(key.Item1, key.Item2), $"chip-border-{key.Item1}x{key.Item2}");
+            sprite = Upload(ChipPainter.PaintChipBorder(key.Item1, key.Item2), $"chip-border-{key.Item1}x{key.Item2}");
             _chipBorders[key] = sprite;
         }
         return sprite;
@@ -86,11 +86,7 @@ public sealed partial class ArtKit : EngineSystem
     private void PaintDropSheet()
     {
         var kinds = Enum.GetValues<DropKind>();
-        var sheet = new PaintCanvas(DropPixels * (kinds.Length + 1), DropPixels);
-        foreach (var kind in kinds)
-            PaintDrop(sheet, new Vector2(DropPixels * ((int)kind + 0.5f), DropPixels / 2f), DropColor(kind));
-        PaintDropOutline(sheet, new Vector2(DropPixels * (kinds.Length + 0.5f), DropPixels / 2f));
-        var (texture, at) = atlas.Pack(sheet.ToImage("drops"));
+        var (texture, at) = atlas.Pack(DropPainter.PaintSheet().ToImage("drops"));
         paintedCount++;
         foreach (var kind in kinds)
             _drops[kind] = new Sprite(texture, new Rect(at.x + (int)kind * DropPixels, at.y, DropPixels, DropPixels), new Vector2(0.5f, 0.5f), PixelsPerUnit, default, $"drop-{kind}");
@@ -101,7 +97,7 @@ public sealed partial class ArtKit : EngineSystem
     {
         if (!_tiles.TryGetValue(kind, out var sprite))
         {
-            sprite = Upload(PaintTile(kind), $"tile-{kind}");
+            sprite = Upload(BoardTilePainter.PaintTile(kind), $"tile-{kind}");
             _tiles[kind] = sprite;
         }
         return sprite;
@@ -113,7 +109,7 @@ public sealed partial class ArtKit : EngineSystem
         stage = Math.Clamp(stage, 0, 3);
         if (!_damage.TryGetValue(stage, out var sprite))
         {
-            sprite = Upload(PaintDamage(stage), $"tile-damage-{stage}");
+            sprite = Upload(BoardTilePainter.PaintDamage(stage), $"tile-damage-{stage}");
             _damage[stage] = sprite;
         }
         return sprite;
@@ -123,31 +119,31 @@ public sealed partial class ArtKit : EngineSystem
     {
         if (!_icons.TryGetValue(kind, out var sprite))
         {
-            sprite = Upload(PaintIcon(kind), $"icon-{kind}");
+            sprite = Upload(IconPainter.PaintIcon(kind), $"icon-{kind}");
             _icons[kind] = sprite;
         }
         return sprite;
     }
 
     /// <summary>A dark rounded panel for nine-slice drawing.</summary>
-    public Sprite Panel() => Misc("panel", PaintPanel, PanelBorder);
+    public Sprite Panel() => Misc("panel", InterfacePainter.PaintPanel, InterfacePainter.PanelBorder);
 
     /// <summary>A rounded, raised button in a colour, for nine-slice drawing.</summary>
     public Sprite Button(Color color)
     {
         if (!_buttons.TryGetValue(color, out var sprite))
         {
-            sprite = Upload(PaintButton(color), $"button-{color.ToHex()}", new Vector4(ButtonBorder));
+            sprite = Upload(InterfacePainter.PaintButton(color), $"button-{color.ToHex()}", new Vector4(InterfacePainter.ButtonBorder));
             _buttons[color] = sprite;
         }
         return sprite;
     }
 
     /// <summary>A soft round light, white, to be tinted.</summary>
-    public Sprite Glow() => Misc("glow", PaintGlow);
+    public Sprite Glow() => Misc("glow", InterfacePainter.PaintGlow);
 
     /// <summary>A small soft dot for particles, white.</summary>
-    public Sprite ParticleDot() => Misc("particle", PaintParticle);
+    public Sprite ParticleDot() => Misc("particle", InterfacePainter.PaintParticle);
 
     /// <summary>A plain white square for bars and fills.</summary>
     public Sprite White() => Misc("white", static () =>
@@ -158,7 +154,7 @@ public sealed partial class ArtKit : EngineSystem
     });
 
     /// <summary>A tall backdrop of faint circuit traces fading into the background colour.</summary>
-    public Sprite Backdrop() => Misc("backdrop", PaintBackdrop);
+    public Sprite Backdrop() => Misc("backdrop", BackdropPainter.PaintBackdrop);
 
     /// <summary>Paints the pictures every scene needs, so the first frames do not stall; returns
     /// the milliseconds it took.</summary>
@@ -177,7 +173,7 @@ public sealed partial class ArtKit : EngineSystem
         }
         // Painting is pure and the bulk of the work: spread it over the cores, upload in order here.
         var canvases = new PaintCanvas[wanted.Count];
-        Parallel.For(0, wanted.Count, i => canvases[i] = PaintChip(wanted[i].look, wanted[i].level));
+        Parallel.For(0, wanted.Count, i => canvases[i] = ChipPainter.PaintChip(wanted[i].look, wanted[i].level));
         for (var i = 0; i < wanted.Count; i++)
         {
             var (look, level) = wanted[i];
@@ -207,13 +203,10 @@ public sealed partial class ArtKit : EngineSystem
         return elapsed;
     }
 
-    public static Color DropColor(DropKind kind) => kind switch
-    {
-        DropKind.Super => Palette.dropSuper,
-        DropKind.Fire => Palette.dropFire,
-        DropKind.Damage => Palette.dropDamage,
-        _ => Palette.dropBlue,
-    };
+    public static Color DropColor(DropKind kind) => DropPainter.DropColor(kind);
+
+    /// <summary>The colour of a chip's die at a displayed level.</summary>
+    public static Color LevelColor(int level) => ChipPainter.LevelColor(level);
 
     private Sprite Misc(string name, Func<PaintCanvas> paint, float border = 0f)
     {
@@ -228,13 +221,11 @@ public sealed partial class ArtKit : EngineSystem
     private Sprite Upload(PaintCanvas canvas, string name, Vector4 border = default)
     {
         paintedCount++;
-        return atlas.Add(canvas.ToImage(name), PixelsPerUnit, border, name);
+        return context.GetSystem<PaintedAtlas>().Add(canvas, name, PixelsPerUnit, border);
     }
 
     public override void Shutdown()
     {
-        _atlas?.Dispose();
-        _atlas = null;
         paintedCount = 0;
         _chips.Clear();
         _chipBorders.Clear();
@@ -246,8 +237,4 @@ public sealed partial class ArtKit : EngineSystem
         _buttons.Clear();
         _misc.Clear();
     }
-
-    private static Color Lighten(Color color, float amount) => Color.Lerp(color, Color.white, amount).WithAlpha(color.a);
-    private static Color Darken(Color color, float amount) => Color.Lerp(color, Color.black, amount).WithAlpha(color.a);
-    private static Color Mix(Color a, Color b, float amount) => Color.Lerp(a, b, amount);
 }

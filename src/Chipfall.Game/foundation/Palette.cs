@@ -1,6 +1,6 @@
 using Chipfall.Engine.Mathematics;
 
-namespace Chipfall.Engine.Rendering.Art;
+namespace Chipfall.Game.Foundation;
 
 /// <summary>
 /// The game's colours: a dark circuit board under deep navy, lit by neon accents. Art, effects and

@@ -1,14 +1,17 @@
 using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.Rendering.Art;
+using static Chipfall.Engine.Rendering.Art.PaintColors;
 
-namespace Chipfall.Engine.Rendering.Art;
+namespace Chipfall.Game.Foundation;
 
-public sealed partial class ArtKit
+/// <summary>The interface's pieces: panels and buttons for nine-slice drawing, soft lights and dots.</summary>
+public static class InterfacePainter
 {
     private const int PanelPixels = 96;
-    private const float PanelBorder = 32f;
-    private const float ButtonBorder = 36f;
+    public const float PanelBorder = 32f;
+    public const float ButtonBorder = 36f;
 
-    private static PaintCanvas PaintPanel()
+    public static PaintCanvas PaintPanel()
     {
         var canvas = new PaintCanvas(PanelPixels, PanelPixels);
         var box = Shapes.RoundedBox.FromRect(2, 2, PanelPixels - 4, PanelPixels - 4, 22f);
@@ -19,7 +22,7 @@ public sealed partial class ArtKit
         return canvas;
     }
 
-    private static PaintCanvas PaintButton(Color color)
+    public static PaintCanvas PaintButton(Color color)
     {
         var canvas = new PaintCanvas(PanelPixels, PanelPixels);
         const float inset = 3f;
@@ -34,14 +37,14 @@ public sealed partial class ArtKit
         return canvas;
     }
 
-    private static PaintCanvas PaintGlow()
+    public static PaintCanvas PaintGlow()
     {
         var canvas = new PaintCanvas(128, 128);
         canvas.RadialGlow(canvas.center, 64f, Color.white, 2.2f);
         return canvas;
     }
 
-    private static PaintCanvas PaintParticle()
+    public static PaintCanvas PaintParticle()
     {
         var canvas = new PaintCanvas(32, 32);
         canvas.RadialGlow(canvas.center, 16f, Color.white.WithAlpha(0.8f), 1.8f);

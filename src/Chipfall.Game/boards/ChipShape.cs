@@ -1,4 +1,4 @@
-namespace Chipfall.Engine.Rendering.Art;
+namespace Chipfall.Game.Boards;
 
 /// <summary>The emblem family of a chip picture.</summary>
 public enum ChipShape

@@ -1,6 +1,7 @@
 using Chipfall.Engine.Mathematics;
+using Chipfall.Game.Foundation;
 
-namespace Chipfall.Engine.Rendering.Art;
+namespace Chipfall.Game.Boards;
 
 /// <summary>
 /// How one chip group looks: its emblem family, its footprint in cells, the colour of its body and

@@ -1,29 +1,18 @@
 using System.Numerics;
 using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.Rendering.Art;
+using Chipfall.Game.Foundation;
+using static Chipfall.Engine.Rendering.Art.PaintColors;
 
-namespace Chipfall.Engine.Rendering.Art;
+namespace Chipfall.Game.Boards;
 
-public sealed partial class ArtKit
+/// <summary>The board's cells: open, closed, money and the placement preview, and the cracks
+/// over a closed cell as it breaks.</summary>
+public static class BoardTilePainter
 {
-    private const int DropPixels = 64;
+    private const int CellPixels = ArtKit.CellPixels;
 
-    private static void PaintDrop(PaintCanvas canvas, Vector2 c, Color color)
-    {
-        canvas.RadialGlow(c, DropPixels / 2f, color.WithAlpha(0.55f), 2.4f);
-        canvas.RadialGlow(c, 20f, Lighten(color, 0.3f).WithAlpha(0.5f), 1.6f, additive: true);
-        canvas.Fill(new Shapes.Circle(c, 12.5f), Paint.Radial(c - new Vector2(3.5f, 3.5f), 17f, Lighten(color, 0.8f), color));
-        canvas.Fill(new Shapes.Outline<Shapes.Circle>(new Shapes.Circle(c, 12.5f), 1.6f), Lighten(color, 0.45f));
-        canvas.Fill(new Shapes.Circle(c - new Vector2(3.5f, 4f), 4.2f), new Color(1, 1, 1, 0.9f), softness: 2f);
-    }
-
-    private static void PaintDropOutline(PaintCanvas canvas, Vector2 c)
-    {
-        var ring = new Shapes.Outline<Shapes.Circle>(new Shapes.Circle(c, 17f), 3f);
-        canvas.Glow(ring, new Color(1, 1, 1, 0.6f), 6f, 2f);
-        canvas.Fill(ring, Color.white);
-    }
-
-    private static PaintCanvas PaintTile(BoardTileKind kind)
+    public static PaintCanvas PaintTile(BoardTileKind kind)
     {
         var canvas = new PaintCanvas(CellPixels, CellPixels);
         switch (kind)
@@ -58,9 +47,9 @@ public sealed partial class ArtKit
         canvas.Fill(new Shapes.Capsule(new Vector2(22, 0), new Vector2(22, size), 3f), Palette.boardTrace.WithAlpha(0.38f));
         canvas.Fill(new Shapes.Capsule(new Vector2(104, 70), new Vector2(104, size), 3f), Palette.boardTrace.WithAlpha(0.38f));
         canvas.Fill(new Shapes.Capsule(new Vector2(104, 0), new Vector2(104, 14), 3f), Palette.boardTrace.WithAlpha(0.38f));
-        PaintVia(canvas, new Vector2(22, 92));
-        PaintVia(canvas, new Vector2(104, 70));
-        PaintVia(canvas, new Vector2(70, 50));
+        BackdropPainter.PaintVia(canvas, new Vector2(22, 92));
+        BackdropPainter.PaintVia(canvas, new Vector2(104, 70));
+        BackdropPainter.PaintVia(canvas, new Vector2(70, 50));
 
         // Silkscreen corners mark the slot a chip sits in.
         var corner = marks.WithAlpha(0.5f);
@@ -80,12 +69,6 @@ public sealed partial class ArtKit
 
         canvas.Fill(new Shapes.Capsule(new Vector2(2, 1.5f), new Vector2(size - 2, 1.5f), 1.5f), new Color(1, 1, 1, 0.06f));
         canvas.Fill(new Shapes.Outline<Shapes.RoundedBox>(full, 3f), Palette.boardBase);
-    }
-
-    private static void PaintVia(PaintCanvas canvas, Vector2 at, float alpha = 0.55f)
-    {
-        canvas.Fill(new Shapes.Circle(at, 5.5f), Palette.boardVia.WithAlpha(alpha));
-        canvas.Fill(new Shapes.Circle(at, 2.4f), Palette.boardBase);
     }
 
     private static void PaintClosedTile(PaintCanvas canvas)
@@ -122,7 +105,7 @@ public sealed partial class ArtKit
         canvas.Fill(new Shapes.Outline<Shapes.RoundedBox>(box, 4f), Color.white);
     }
 
-    private static PaintCanvas PaintDamage(int stage)
+    public static PaintCanvas PaintDamage(int stage)
     {
         var canvas = new PaintCanvas(CellPixels, CellPixels);
         var random = new ArtRandom(17 + stage * 31);
@@ -160,54 +143,5 @@ public sealed partial class ArtKit
             }
         }
         return canvas;
-    }
-
-    private static PaintCanvas PaintBackdrop()
-    {
-        const int width = 256;
-        const int height = 512;
-        var canvas = new PaintCanvas(width, height);
-        canvas.Fill(Shapes.RoundedBox.FromRect(0, 0, width, height, 0f), Paint.Vertical(0, Palette.backgroundRaised, height, Palette.backgroundDeep));
-        var random = new ArtRandom(7);
-        var trace = Palette.boardTrace.WithAlpha(0.13f);
-        for (var i = 0; i < 26; i++)
-        {
-            var point = new Vector2(random.Range(0, width), random.Range(0, height));
-            var direction = random.Range(0, 4) switch { 0 => new Vector2(1, 0), 1 => new Vector2(-1, 0), 2 => new Vector2(0, 1), _ => new Vector2(0, -1) };
-            PaintVia(canvas, point, 0.16f);
-            for (var s = 0; s < 4; s++)
-            {
-                var next = point + direction * random.Range(20, 70);
-                canvas.Fill(new Shapes.Capsule(point, next, 2.5f), trace);
-                point = next;
-                // Turn by 45 degrees either way, as routed traces do.
-                var turn = random.value < 0.5f ? 45f : -45f;
-                var r = turn * MathF.PI / 180f;
-                direction = new Vector2(direction.X * MathF.Cos(r) - direction.Y * MathF.Sin(r), direction.X * MathF.Sin(r) + direction.Y * MathF.Cos(r));
-            }
-            canvas.Fill(new Shapes.Circle(point, 3.5f), Palette.boardTrace.WithAlpha(0.2f));
-        }
-        return canvas;
-    }
-
-    /// <summary>Deterministic numbers for painting, so pictures are the same on every run.</summary>
-    private struct ArtRandom
-    {
-        private uint _state;
-
-        public ArtRandom(int seed) => _state = (uint)seed * 2654435761u + 1u;
-
-        public float value
-        {
-            get
-            {
-                _state ^= _state << 13;
-                _state ^= _state >> 17;
-                _state ^= _state << 5;
-                return (_state >> 8) / 16777216f;
-            }
-        }
-
-        public float Range(float min, float max) => min + (max - min) * value;
     }
 }

@@ -1,4 +1,4 @@
-namespace Chipfall.Engine.Rendering.Art;
+namespace Chipfall.Game.Energy;
 
 public enum DropKind
 {

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Chipfall.Engine.Mathematics;
+using Chipfall.Engine.Rendering.Art;
+using static Chipfall.Engine.Rendering.Art.PaintColors;
 
-namespace Chipfall.Engine.Rendering.Art;
+namespace Chipfall.Game.Foundation;
 
-public sealed partial class ArtKit
+/// <summary>The interface's icons: money, cryptochips, advertisements, the lock and arrows.</summary>
+public static class IconPainter
 {
-    private const int IconPixels = 96;
+    public const int IconPixels = 96;
 
-    private static PaintCanvas PaintIcon(IconKind kind)
+    public static PaintCanvas PaintIcon(IconKind kind)
     {
         var canvas = new PaintCanvas(IconPixels, IconPixels);
         var c = canvas.center;
@@ -30,6 +33,24 @@ public sealed partial class ArtKit
                 break;
         }
         return canvas;
+    }
+
+    public static void PaintCoin(PaintCanvas canvas, Vector2 center, float radius)
+    {
+        var coin = new Shapes.Circle(center, radius);
+        canvas.Glow(coin, Palette.moneyGold.WithAlpha(0.45f), radius * 0.45f, 2f, additive: true);
+        canvas.Fill(coin, Paint.Radial(center - new Vector2(radius * 0.4f), radius * 1.7f, Lighten(Palette.moneyGold, 0.45f), Palette.moneyGoldDark));
+        canvas.Fill(new Shapes.Outline<Shapes.Circle>(new Shapes.Circle(center, radius * 0.8f), MathF.Max(1.2f, radius * 0.06f)), Darken(Palette.moneyGoldDark, 0.1f).WithAlpha(0.8f));
+        PaintDollar(canvas, center, radius, Darken(Palette.moneyGoldDark, 0.35f));
+    }
+
+    private static void PaintDollar(PaintCanvas canvas, Vector2 center, float radius, Color ink)
+    {
+        var bowl = radius * 0.24f;
+        var stroke = radius * 0.15f;
+        canvas.Fill(new Shapes.Arc(center - new Vector2(0, bowl), bowl, stroke, 90f, 330f), ink);
+        canvas.Fill(new Shapes.Arc(center + new Vector2(0, bowl), bowl, stroke, 270f, 510f), ink);
+        canvas.Fill(new Shapes.Capsule(center - new Vector2(0, bowl * 2.75f), center + new Vector2(0, bowl * 2.75f), stroke * 0.8f), ink);
     }
 
     private static void PaintCryptochipIcon(PaintCanvas canvas, Vector2 c)
