@@ -29,6 +29,7 @@ public sealed class LevelFortune : Component
     public readonly List<(RectTransform mark, float distance)> pointerMarks = new();
     public Vector2 pointerHub;
     public Label? rouletteMoneyText;
+    public Button? btnStop;
     public GameObject? btnNoThanks;
     public ConfettiBurst? parentPsMoney;
     public ProgressController? progressController;

@@ -61,6 +61,7 @@ public static class LevelFortuneSceneBuilder
         var claim = ShellUi.Button(block, "BtnReward", ShellUi.Bottom, new Vector2(0, 120), new Vector2(620, 150), kit, Palette.buttonGreen,
             fortune.OnStopRouletteReward, kit.Icon(IconKind.Advertisement), "CLAIM", 56);
         I18nElement.On(claim, "CLAIM");
+        fortune.btnStop = claim;
         var claimRect = claim.rectTransform;
         var prize = ShellUi.TextAt(claimRect, "Prize", "100", 56, Palette.moneyGold, new Vector2(1f, 0.5f), new Vector2(-100, 6), new Vector2(230, 110), bold: true);
         prize.alignment = TextAnchor.MiddleRight;
