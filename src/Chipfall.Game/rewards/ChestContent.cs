@@ -12,6 +12,9 @@ public static class ChestContent
 
     private static readonly string[] Looks = Enum.GetNames<ChestLook>();
 
+    /// <summary>The shipped chests, checked against the shipped main board they stand on.</summary>
+    public static List<ChestItem> Load() => Load(BoardLayoutLoader.LoadMain());
+
     public static List<ChestItem> Load(BoardLayout layout) => ContentDocument.Load(ContentPaths.Resolve(File), File, root => Read(root, layout));
 
     public static List<ChestItem> Parse(string json, BoardLayout layout, string file = File) => ContentDocument.Parse(json, file, root => Read(root, layout));

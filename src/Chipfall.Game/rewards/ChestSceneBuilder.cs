@@ -24,7 +24,7 @@ public static class ChestSceneBuilder
     private static readonly Color[] ConfettiColors = { Palette.moneyGold, Palette.neonAmber, Palette.neonCyan, Color.white };
 
     public static ChestManager? Build(EngineContext context, MainBoardScene main, bool world2) =>
-        world2 ? null : Build(context, main.layout, ChestContent.Load(main.layout));
+        world2 ? null : Build(context, main.layout, ChestContent.Load());
 
     public static ChestManager Build(EngineContext context, BoardLayout layout, List<ChestItem> chests)
     {
@@ -33,7 +33,11 @@ public static class ChestSceneBuilder
         var manager = new GameObject("ChestManager").AddComponent<ChestManager>();
         manager.listChest = chests;
         for (var i = 0; i < chests.Count; i++)
-            chests[i].item = BuildChest(layout, chests[i], i, art);
+        {
+            // A smaller board (a test rig, a demo) leaves out the chests that stand off it.
+            if (layout.Contains(chests[i].cell))
+                chests[i].item = BuildChest(layout, chests[i], i, art);
+        }
         BuildPanel(manager, kit);
         return manager;
     }
@@ -94,8 +98,9 @@ public static class ChestSceneBuilder
         burst.colors = ConfettiColors;
         manager.psEffectConfeti = burst;
 
-        I18nElement.On(ShellUi.Button(content, "BtnCollect", ShellUi.Bottom, new Vector2(0, 70), new Vector2(480, 150), kit, Palette.buttonGreen,
-            () => { AudioManager.Instance?.PlayClick2(); manager.ClosePanel(); }, caption: "COLLECT", captionSize: 60), "COLLECT");
+        var collect = ShellUi.Button(content, "BtnCollect", ShellUi.Bottom, new Vector2(0, 70), new Vector2(480, 150), kit, Palette.buttonGreen,
+            () => { AudioManager.Instance?.PlayClick2(); manager.ClosePanel(); }, caption: "COLLECT", captionSize: 60);
+        I18nElement.On(collect, "COLLECT");
         layer.gameObject.SetActive(false);
     }
 }
