@@ -5,6 +5,7 @@ using Chipfall.Engine.Tweening;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
+using Chipfall.Game.Rewards;
 using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Economy;
@@ -53,26 +54,7 @@ public static partial class ProgressSceneBuilder
         BuildRows(window, kit, art, controller, rows);
 
         var rewardBlock = ShellUi.Fill(window, "BlockMultiplicator");
-        var claim = ShellUi.Button(rewardBlock, "BtnReward", ShellUi.Bottom, new Vector2(0, 120), new Vector2(620, 150), kit, Palette.buttonGreen,
-            controller.OnClickReward, kit.Icon(IconKind.Advertisement), "CLAIM", 56);
-        I18nElement.On(claim, "CLAIM");
-        var prize = ShellUi.TextAt(RectOf(claim), "Prize", "100", 56, Palette.moneyGold, new Vector2(1f, 0.5f), new Vector2(-100, 6), new Vector2(230, 110), bold: true);
-        prize.alignment = TextAnchor.MiddleRight;
-        prize.enableAutoSizing = true;
-        prize.fontSizeMin = 30;
-        prize.fontSizeMax = 56;
-        controller.panelBtnRewardPrizeText = prize;
-        ShellUi.Icon(RectOf(claim), "PrizeIcon", kit.Icon(IconKind.Money), new Vector2(1f, 0.5f), new Vector2(-22, 6), 70);
-        var noThanks = ShellUi.Place(rewardBlock, "BtnNoThanks", ShellUi.Bottom, new Vector2(0, 30), new Vector2(400, 80));
-        ShellUi.AddImage(noThanks, null, Color.clear);
-        noThanks.gameObject.AddComponent<Button>().onClick.AddListener(() =>
-        {
-            AudioManager.Instance?.PlayClick2();
-            // Without a level wheel the panel itself is what closes, so the rate prompt waits on it.
-            controller.ClosePanel();
-            controller.CheckShowPanel();
-        });
-        I18nElement.On(ShellUi.Text(noThanks, "Caption", "No thanks", 40, Palette.textMuted), "No thanks");
+        LevelFortuneSceneBuilder.Build(rewardBlock, kit, controller);
         controller.blockMultiplicator = rewardBlock.gameObject;
 
         var mainGroup = ShellUi.Fill(window, "BtnGroupMain");

@@ -39,6 +39,7 @@ public static class MainSceneBuilder
         ProgressSceneBuilder.Build(context, shell, main, reactor);
         AdsSceneBuilder.Build(context, shell);
         RetentionSceneBuilder.Build(context, catalogue);
+        ChestSceneBuilder.Build(context, main, IsWorld2(context));
         if (IsWorld2(context))
             World2SceneBuilder.Build(context, main);
         LanguageSceneBuilder.Build(context, shell, IsWorld2(context));

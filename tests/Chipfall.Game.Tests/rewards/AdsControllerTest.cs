@@ -97,7 +97,9 @@ public sealed class AdsControllerTest
         Assert.Equal(before, money.money);
         scene.host.Step(3.5f);
 
-        Assert.Equal(before + ladder.GetMoneyReward(ladder.level), money.money);
+        // The claim stops the multiplier wheel: the level's prize times the value it stopped on.
+        Assert.Equal(before + (int)ladder.levelFortune!.prizeMoneyRoulette, money.money);
+        scene.host.Step(LevelFortune.CloseDelay + 0.1f);
         Assert.False(ladder.panelLvlCompleted!.activeSelf);
         Assert.Equal(1f, Time.timeScale);
     }
