@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chipfall.Engine.Mathematics;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;

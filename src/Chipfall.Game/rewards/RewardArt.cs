@@ -4,6 +4,7 @@ using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Art;
 using ArtCanvas = Chipfall.Engine.Rendering.Art.PaintCanvas;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Rewards;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chipfall.Engine.Core;
 using Chipfall.Engine.Hosting;
 using Chipfall.Engine.Storage;
 using Chipfall.Engine.UI;
