@@ -21,7 +21,7 @@ public sealed class SoldierFactory
     public const int SoldierLayer = 9;
     public const int BulletLayer = 10;
     public const int BaseLayer = 11;
-    public const float SoldierHeight = 0.8f;
+    public const float SoldierHeight = 1f;
     /// <summary>Cards whose reach is longer than this fight with bullets.</summary>
     public const float ShooterReach = 1.2f;
 
