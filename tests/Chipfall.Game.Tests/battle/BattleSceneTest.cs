@@ -1,5 +1,4 @@
 using Chipfall.Engine.Mathematics;
-using Chipfall.Game.Battle;
 using Chipfall.Game.Cards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Presentation;
