@@ -3,7 +3,6 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Tweening;
 using Chipfall.Game.Cards;
 using Chipfall.Game.Presentation;
 
@@ -91,12 +90,6 @@ public class BallController : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (damageSprite != null)
-            Tweens.Kill(damageSprite);
-    }
-
     public virtual void SetDirection(Vector2 dir) => direction = Mathf.NormalizedOrZero(dir);
 
     public void SetFroze(bool value) => isFrozen = value;
@@ -123,6 +116,7 @@ public class BallController : Component
     /// <summary>Flies at its speed, or counts its frozen time down (it moves again next frame).</summary>
     protected void MoveOrThaw(float dt)
     {
+        UpdateFlash(dt);
         if (!isFrozen)
         {
             if (body != null)
@@ -248,14 +242,28 @@ public class BallController : Component
 
     public void OnLazer() => OnDeath();
 
+    /// <summary>The flash turns white and rises to 0.9 over 0.1 s and back, twice.</summary>
     public void OnDamage()
     {
         if (damageSprite == null)
             return;
-        var flash = damageSprite;
-        Tweens.Kill(flash);
-        flash.color = new Color(1f, 1f, 1f, 0f);
-        Tweens.To(() => flash.alpha, a => flash.alpha = a, 0.9f, 0.1f).SetLoops(2, LoopType.Yoyo).SetTarget(flash);
+        damageSprite.color = new Color(1f, 1f, 1f, 0f);
+        _flashTime = FlashLength;
+    }
+
+    private const float FlashLength = 0.4f;
+    private float _flashTime;
+
+    // Counted by hand rather than tweened, so a hit allocates nothing.
+    private void UpdateFlash(float dt)
+    {
+        if (_flashTime <= 0f || damageSprite == null)
+            return;
+        _flashTime = MathF.Max(0f, _flashTime - dt);
+        var phase = (FlashLength - _flashTime) % 0.2f;
+        damageSprite.alpha = 0.9f * (phase <= 0.1f ? phase / 0.1f : (0.2f - phase) / 0.1f);
+        if (_flashTime <= 0f)
+            damageSprite.alpha = 0f;
     }
 
     public void OnDeath()

@@ -17,6 +17,7 @@ public sealed class BulletController : Component
     public Rigidbody2D? rb;
     public float damage;
     public bool isEnemy;
+    public float lifeTime = LifeTime;
 
     private Vector2 _velocity;
     private float _age;
@@ -42,7 +43,7 @@ public sealed class BulletController : Component
     protected override void Update()
     {
         _age += Time.deltaTime;
-        if (_age >= LifeTime)
+        if (_age >= lifeTime)
             GameObject.Destroy(gameObject);
     }
 
