@@ -100,7 +100,7 @@ public static class CardChipFactory
 
         var textObject = new GameObject("FillText");
         textObject.transform.SetParent(content.transform, false);
-        textObject.transform.localPosition = centre + new Vector3(-0.04f, -0.33f, 0f);
+        textObject.transform.localPosition = centre + new Vector3(-0.1f, -0.33f, 0f);
         var text = textObject.AddComponent<WorldText>();
         text.sortingLayerName = SortingLayers.Chips;
         text.sortingOrder = 6;
