@@ -1,4 +1,5 @@
 using Chipfall.Engine.Mathematics;
+using Chipfall.Game.Battle;
 using Chipfall.Game.Cards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Presentation;
@@ -25,6 +26,9 @@ public sealed class BattleSceneTest
         var chip = Assert.IsType<Item2dCard>(battle.controller.tileManager!.GetInfo(UnderGenerator)!.chip);
         Assert.True(money.money < before);
         Assert.False(chip.isActive);
+        // The battle board keeps its chips apart from the main board's saved layout.
+        Assert.Contains(chip.groupItem!.groupId.ToString(System.Globalization.CultureInfo.InvariantCulture), battle.store.GetString(BattleSceneBuilder.BoardSaveKey, "(none)"));
+        Assert.Equal("", battle.store.GetString(Chipfall.Game.Foundation.Tags.SaveItemGrid, ""));
 
         // Drops fall on the idle chip in the shop phase without sending anyone.
         battle.host.Step(8f);
