@@ -9,6 +9,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["render"] = Chipfall.Benchmarks.Rendering.RenderBenchmark.Run,
     ["pacing"] = Chipfall.Benchmarks.Pacing.PacingBot.Run,
     ["window"] = Chipfall.Benchmarks.Window.WindowBenchmark.Run,
+    ["battle"] = Chipfall.Benchmarks.Battle.BattleBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -21,7 +21,7 @@ public partial class TileManager
     {
         gridInfo = new Dictionary<Vector3Int, ItemInfo>();
         _gridOrder.Clear();
-        saveItems = JsonHelper.Load<SaveItem>(Tags.SaveItemGrid);
+        saveItems = JsonHelper.Load<SaveItem>(saveKey);
         var winners = BoardRecords.FirstRecordOfEachCell(saveItems);
         for (var i = 0; i < saveItems.Count; i++)
         {

@@ -13,6 +13,9 @@ public partial class TileManager
     /// health of every damaged closed cell under "SaveItemGrid", replacing the previous text. A
     /// chip being dragged is written on the cells it left, which it frees only so as not to block
     /// itself: if the game ends before it is placed, it is found where it stood.</summary>
+    /// <summary>The key the layout is kept under; the battle's board keeps its own.</summary>
+    public string saveKey = Tags.SaveItemGrid;
+
     public void SaveData()
     {
         saveItems = new List<SaveItem>();
@@ -54,7 +57,7 @@ public partial class TileManager
             }
         }
 
-        Prefs.SetString(Tags.SaveItemGrid, JsonHelper.ToJson(saveItems));
+        Prefs.SetString(saveKey, JsonHelper.ToJson(saveItems));
         if (!isWorld2 && expandCount == 1 && firstExpand.HasValue)
             OnFirstCellOpened(firstExpand.Value);
     }

@@ -66,6 +66,11 @@ public partial class TileManager : Component
     /// <summary>Battle board: turns every card chip on or off. The main board holds no card chips.</summary>
     public void EnableOrDisableAllCard(bool status)
     {
+        for (var i = 0; i < _gridOrder.Count; i++)
+        {
+            if (gridInfo[_gridOrder[i]].chip is Cards.Item2dCard card)
+                card.SetStatus(status);
+        }
     }
 
     /// <summary>The trash at full opacity while a chip is dragged, dimmed otherwise.</summary>

@@ -4,6 +4,8 @@ using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.Rendering;
 using Chipfall.Engine.Rendering.Text;
 using Chipfall.Game.Boards;
+using Chipfall.Game.Energy;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Cards;
 
@@ -41,9 +43,17 @@ public sealed class Item2dCard : Item2d
         ShowFill(1f);
     }
 
-    // The drop itself hands its energy over; the chip has no reaction of its own.
+    // A drop hands its energy over and is spent, unless the chip is being carried.
     protected override void OnTriggerEnter2D(Collider2D other)
     {
+        if (!other.gameObject.CompareTag(Tags.WaterDrop))
+            return;
+        var drop = other.gameObject.GetComponent<WaterDrop>();
+        if (drop == null)
+            return;
+        AddWaterDrop(drop.value);
+        if (!isDrag)
+            drop.DestroyWaterDrop();
     }
 
     protected override void OnTriggerExit2D(Collider2D other)

@@ -11,7 +11,7 @@ public static class DeveloperScenes
 {
     public const string TitleSceneName = "Title";
 
-    public static IReadOnlyList<string> names => new[] { TitleSceneName, ShowcaseScene.SceneName, GalleryScene.SceneName, MainSceneDemo.SceneName, InventoryDemo.SceneName, DropRig.SceneName, ReactorDemo.SceneName }.Concat(ProgressDemoScene.SceneNames).Concat(SettingsDemoScene.SceneNames).Concat(CardsDemoScene.SceneNames).ToArray();
+    public static IReadOnlyList<string> names => new[] { TitleSceneName, ShowcaseScene.SceneName, GalleryScene.SceneName, MainSceneDemo.SceneName, InventoryDemo.SceneName, DropRig.SceneName, ReactorDemo.SceneName, BallsScene.SceneName }.Concat(ProgressDemoScene.SceneNames).Concat(SettingsDemoScene.SceneNames).Concat(CardsDemoScene.SceneNames).ToArray();
 
     public static void Register(EngineContext context)
     {
@@ -22,6 +22,7 @@ public static class DeveloperScenes
         context.scenes.Register(InventoryDemo.SceneName, _ => InventoryDemo.Build(context), GamePreparation.MainScene);
         context.scenes.Register(DropRig.SceneName, _ => DropRig.Build(context, 7, 12, stress: false, withCamera: true), GamePreparation.MainScene);
         context.scenes.Register(ReactorDemo.SceneName, _ => ReactorDemo.Build(context), GamePreparation.MainScene);
+        context.scenes.Register(BallsScene.SceneName, _ => BallsScene.Build(context));
         foreach (var name in SettingsDemoScene.SceneNames)
             context.scenes.Register(name, _ => SettingsDemoScene.Build(context, name), GamePreparation.MainScene);
         foreach (var name in ProgressDemoScene.SceneNames)

@@ -46,7 +46,7 @@ public static class GameBootstrap
         Expect(GameScenes.World1Index, scenes.Register(GameScenes.MainScene, _ => MainSceneBuilder.Build(context), GamePreparation.MainScene));
         // The second world keeps the first's layout until its own map is built.
         Expect(GameScenes.World2Index, scenes.Register(GameScenes.MainSceneWorld2, _ => MainSceneBuilder.Build(context), GamePreparation.MainScene));
-        scenes.Register(GameScenes.Battle, _ => BattlePlaceholderBuilder.Build(), GamePreparation.MainScene);
+        scenes.Register(GameScenes.Battle, _ => BattleSceneBuilder.Build(context), GamePreparation.MainScene);
     }
 
     private static void Expect(int expected, int actual)
