@@ -67,6 +67,8 @@ catch (ContentException error)
 }
 
 IPreferenceStore store = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"));
+SaveBackups.For(store)?.RemoveStrays();
+Chipfall.Game.Services.Safety.SaveSafety.Take(store, BackupKind.Start);
 var window = options.window is var (width, height)
     ? new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, width = width, height = height, frameRateCap = options.frameRateCap }
     : new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, frameRateCap = options.frameRateCap };

@@ -44,6 +44,7 @@ public static class MainSceneBuilder
             World2SceneBuilder.Build(context, main);
         LanguageSceneBuilder.Build(context, shell, IsWorld2(context));
         CardsSceneBuilder.Build(context, shell);
+        Services.Safety.SafetySceneBuilder.Build(context);
         return main;
     }
 
