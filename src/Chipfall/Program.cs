@@ -4,6 +4,7 @@ using Chipfall.Engine.Raylib.Hosting;
 using Chipfall.Engine.Storage;
 using Chipfall.Game.Content;
 using Chipfall.Game.Presentation;
+using Chipfall.Game.Services.Safety;
 
 var options = CommandLine.Parse(args);
 if (options.help)
@@ -20,7 +21,8 @@ if (options.error != null)
 DiagnosticsChannel.RestartWithoutItIfOpen();
 
 Log.AddSink(new ConsoleLogSink());
-if (!RaylibWindowHost.HasDisplay())
+var saveTransfer = options.exportFile != null || options.importFile != null;
+if (!saveTransfer && !RaylibWindowHost.HasDisplay())
 {
     Log.Error(RaylibWindowHost.NoDisplayMessage);
     return 1;
@@ -68,7 +70,18 @@ catch (ContentException error)
 
 IPreferenceStore store = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"));
 SaveBackups.For(store)?.RemoveStrays();
-Chipfall.Game.Services.Safety.SaveSafety.Take(store, BackupKind.Start);
+if (saveTransfer)
+{
+    using (store)
+    {
+        var done = options.exportFile != null
+            ? SaveSafety.Export(store, options.exportFile, out var message)
+            : SaveSafety.Import(store, options.importFile!, out message);
+        (done ? Console.Out : Console.Error).WriteLine(message);
+        return done ? 0 : 1;
+    }
+}
+SaveSafety.Take(store, BackupKind.Start);
 var window = options.window is var (width, height)
     ? new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, width = width, height = height, frameRateCap = options.frameRateCap }
     : new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, frameRateCap = options.frameRateCap };

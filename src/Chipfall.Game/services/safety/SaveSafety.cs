@@ -69,6 +69,54 @@ public static class SaveSafety
         EngineContext.Current.scenes.LoadSceneAsync(GameScenes.LoadingIndex);
     }
 
+    /// <summary>Writes the whole save to <paramref name="file"/> (complete or not at all); a
+    /// message for the player either way.</summary>
+    public static bool Export(IPreferenceStore store, string file, out string message)
+    {
+        var target = Path.GetFullPath(file);
+        var temp = target + ".partial";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.WriteAllText(temp, SaveExport.Write(SaveExport.Snapshot(store)));
+            File.Move(temp, target, overwrite: true);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            message = I18n.Format("The save could not be exported: {0}", error.Message);
+            return false;
+        }
+        message = I18n.Format("The save was exported to {0}", target);
+        Log.Info($"Save exported to {target}.");
+        return true;
+    }
+
+    /// <summary>Checks the whole file, then backs the current save up and replaces it. Anything
+    /// wrong with the file leaves the save untouched and says what it was.</summary>
+    public static bool Import(IPreferenceStore store, string file, out string message)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            message = I18n.Format("The file {0} cannot be read: {1}", file, error.Message);
+            return false;
+        }
+        var values = SaveExport.TryRead(text, out var problem);
+        if (values is null)
+        {
+            message = I18n.Format("Nothing was imported: {0}", problem!);
+            return false;
+        }
+        Replace(store, values);
+        message = I18n.Format("The save was imported from {0}; the previous one is kept as a backup.", Path.GetFullPath(file));
+        Log.Info($"Save imported from {Path.GetFullPath(file)}.");
+        return true;
+    }
+
     private static int Int(IReadOnlyDictionary<string, PreferenceValue> values, string key) =>
         values.TryGetValue(key, out var value) && value.type == PreferenceType.Int ? value.intValue : 0;
 }
