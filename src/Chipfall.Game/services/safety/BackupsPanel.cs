@@ -17,16 +17,24 @@ public sealed class BackupsPanel : Component
 
     public GameObject? confirmPanel;
     public Label? confirmText;
+    public GameObject? messagePanel;
+    public Label? messageText;
+
+    /// <summary>The file the settings' import reads, in the data folder.</summary>
+    public const string ImportFileName = "import.json";
 
     /// <summary>Lays the lines out again; the builder supplies it.</summary>
     public Action<IReadOnlyList<BackupEntry>>? layoutLines;
 
     public BackupEntry? pending { get; private set; }
 
+    private Action? _pendingImport;
+
     public bool isShown => gameObject.activeSelf;
 
     public void Show()
     {
+        listShown = true;
         gameObject.SetActive(true);
         confirmPanel?.SetActive(false);
         layoutLines?.Invoke(SaveSafety.List(EngineContext.Current.prefs).Take(MaxLines).ToList());
@@ -35,9 +43,74 @@ public sealed class BackupsPanel : Component
     public void Hide()
     {
         pending = null;
+        _pendingImport = null;
+        listShown = false;
         confirmPanel?.SetActive(false);
+        messagePanel?.SetActive(false);
         gameObject.SetActive(false);
     }
+
+    /// <summary>Writes the save into the data folder's exports and says where.</summary>
+    public void ExportSave()
+    {
+        var store = EngineContext.Current.prefs;
+        if (DataFolder(store) is not { } folder)
+            return;
+        var file = Path.Combine(folder, "exports", "chipfall-save-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".json");
+        SaveSafety.Export(store, file, out var message);
+        ShowMessage(message);
+    }
+
+    /// <summary>Asks before importing the data folder's import file; says what to do when there is none.</summary>
+    public void AskImport()
+    {
+        var store = EngineContext.Current.prefs;
+        if (DataFolder(store) is not { } folder)
+            return;
+        var file = Path.Combine(folder, ImportFileName);
+        if (!File.Exists(file))
+        {
+            ShowMessage(I18n.Format("To import a save, put the exported file in the data folder as {0} and press IMPORT SAVE again.", file));
+            return;
+        }
+        _pendingImport = () =>
+        {
+            if (SaveSafety.Import(store, file, out var message))
+            {
+                Hide();
+                SettingManager.Instance?.settingsWindow?.Hide();
+                SaveSafety.ReloadGame();
+                return;
+            }
+            ShowMessage(message);
+        };
+        gameObject.SetActive(true);
+        if (confirmText != null)
+            confirmText.text = I18n.Format("Import the save in {0}? Your current game is kept as a backup.", file);
+        confirmPanel?.SetActive(true);
+    }
+
+    public void ShowMessage(string text)
+    {
+        gameObject.SetActive(true);
+        confirmPanel?.SetActive(false);
+        if (messageText != null)
+            messageText.text = text;
+        messagePanel?.SetActive(true);
+    }
+
+    public void HideMessage()
+    {
+        messagePanel?.SetActive(false);
+        if (!listShown)
+            gameObject.SetActive(false);
+    }
+
+    /// <summary>Whether the backups list itself was opened (not only a message over the settings).</summary>
+    public bool listShown { get; private set; }
+
+    private static string? DataFolder(IPreferenceStore store) =>
+        store.filePath is { } path ? Path.GetDirectoryName(path) : null;
 
     public void AskRestore(BackupEntry entry)
     {
@@ -52,11 +125,21 @@ public sealed class BackupsPanel : Component
     public void CancelRestore()
     {
         pending = null;
+        _pendingImport = null;
         confirmPanel?.SetActive(false);
+        if (!listShown)
+            gameObject.SetActive(false);
     }
 
     public void ConfirmRestore()
     {
+        if (_pendingImport is { } import)
+        {
+            _pendingImport = null;
+            confirmPanel?.SetActive(false);
+            import();
+            return;
+        }
         var entry = pending;
         Hide();
         if (entry == null)

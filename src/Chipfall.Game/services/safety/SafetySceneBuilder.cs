@@ -53,9 +53,22 @@ public static class SafetySceneBuilder
             SettingsWindowBuilder.Click(panel.CancelRestore), caption: "", captionSize: 48).GetComponentInChildren<Label>()!, "CANCEL");
         confirm.gameObject.SetActive(false);
         panel.confirmPanel = confirm.gameObject;
+
+        var message = ShellUi.Panel(layer, "SafetyMessage", ShellUi.Center, Vector2.Zero, new Vector2(900, 620), kit, Color.white).rectTransform;
+        message.gameObject.tag = Tags.BgUI;
+        message.gameObject.AddComponent<Button>().transition = SelectionTransition.None;
+        var messageText = ShellUi.TextAt(message, "Text", "", 40, Palette.textPrimary, ShellUi.Top, new Vector2(0, -50), new Vector2(800, 360));
+        messageText.enableWordWrapping = true;
+        panel.messageText = messageText;
+        I18nElement.On(ShellUi.Button(message, "BtnMessageOk", ShellUi.Bottom, new Vector2(0, 60), new Vector2(340, 130), kit, Palette.buttonAmber,
+            SettingsWindowBuilder.Click(panel.HideMessage), caption: "", captionSize: 48).GetComponentInChildren<Label>()!, "OK");
+        message.gameObject.SetActive(false);
+        panel.messagePanel = message.gameObject;
         layer.gameObject.SetActive(false);
 
         SettingManager.Instance?.AddButtonRow(I18n.Key("BACKUPS"), panel.Show, owner: panel);
+        SettingManager.Instance?.AddButtonRow(I18n.Key("EXPORT SAVE"), panel.ExportSave, owner: panel);
+        SettingManager.Instance?.AddButtonRow(I18n.Key("IMPORT SAVE"), panel.AskImport, owner: panel);
         return panel;
     }
 
