@@ -57,7 +57,7 @@ public sealed class BackupRestoreSceneTest : IDisposable
         Tap(host, "BACKUPS");
         var line = Assert.Single(GameObject.FindObjectOfType<BackupsPanel>()!.gameObject.GetComponentsInChildren<Label>(), l => l.text.Contains("before reset"));
         Assert.Contains("Level " + (level + 1), line.text);
-        Assert.Contains("1200$", line.text);
+        Assert.Contains("1.2K$", line.text);
         Tap(host, "BtnRestore0");
         Tap(host, "BtnConfirmRestore");
         Assert.True(host.StepUntil(() => host.scenes.activeScene.buildIndex == GameScenes.LoadingIndex));
