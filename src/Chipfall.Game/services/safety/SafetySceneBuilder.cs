@@ -16,6 +16,7 @@ public static class SafetySceneBuilder
     private const float Width = 980f;
     private const float LineHeight = 120f;
     private const float ListTop = 190f;
+    private const float ButtonsHeight = 200f;
     private static readonly Color Dim = new(0.01f, 0.02f, 0.06f, 0.72f);
 
     public static BackupsPanel Build(EngineContext context)
@@ -40,6 +41,11 @@ public static class SafetySceneBuilder
             SettingsWindowBuilder.Click(panel.Hide), shellArt.Icon(ShellIcon.Close));
         var lines = ShellUi.Place(window, "Lines", ShellUi.Top, new Vector2(0, -ListTop), new Vector2(Width, 0));
         panel.layoutLines = entries => LayOut(entries, lines, window, kit, panel);
+        // The whole save to a file and back, beside the copies kept here.
+        I18nElement.On(ShellUi.Button(window, "BtnExport", ShellUi.Bottom, new Vector2(-230, 40), new Vector2(420, 120), kit, Palette.buttonAmber,
+            SettingsWindowBuilder.Click(panel.ExportSave), caption: "", captionSize: 40).GetComponentInChildren<Label>()!, "EXPORT SAVE");
+        I18nElement.On(ShellUi.Button(window, "BtnImport", ShellUi.Bottom, new Vector2(230, 40), new Vector2(420, 120), kit, Palette.buttonAmber,
+            SettingsWindowBuilder.Click(panel.AskImport), caption: "", captionSize: 40).GetComponentInChildren<Label>()!, "IMPORT SAVE");
 
         var confirm = ShellUi.Panel(layer, "ConfirmRestore", ShellUi.Center, Vector2.Zero, new Vector2(860, 620), kit, Color.white).rectTransform;
         confirm.gameObject.tag = Tags.BgUI;
@@ -67,8 +73,6 @@ public static class SafetySceneBuilder
         layer.gameObject.SetActive(false);
 
         SettingManager.Instance?.AddButtonRow(I18n.Key("BACKUPS"), panel.Show, owner: panel);
-        SettingManager.Instance?.AddButtonRow(I18n.Key("EXPORT SAVE"), panel.ExportSave, owner: panel);
-        SettingManager.Instance?.AddButtonRow(I18n.Key("IMPORT SAVE"), panel.AskImport, owner: panel);
         return panel;
     }
 
@@ -81,7 +85,7 @@ public static class SafetySceneBuilder
             GameObject.Destroy(old);
         }
         var count = Math.Max(entries.Count, 1);
-        window.sizeDelta = new Vector2(Width, ListTop + count * LineHeight + 60);
+        window.sizeDelta = new Vector2(Width, ListTop + count * LineHeight + ButtonsHeight);
         if (entries.Count == 0)
         {
             ShellUi.TextAt(lines, "Empty", I18n.Text("No backups yet."), 40, Palette.textMuted, ShellUi.Top, Vector2.Zero, new Vector2(Width - 80, LineHeight));

@@ -5,7 +5,6 @@ using Chipfall.Game.Foundation;
 using Chipfall.Game.Presentation;
 using Chipfall.Game.Services;
 using Chipfall.Game.Services.Keyboard;
-using Chipfall.Game.Tests.Services;
 
 namespace Chipfall.Game.Tests.Services.Keyboard;
 

@@ -33,12 +33,7 @@ public sealed class BackupRestoreSceneTest : IDisposable
             played.SetInt(Tags.Tutorial, 1);
         }
         using var store = new SqlitePreferenceStore(path);
-        using var host = new HeadlessHost(store);
-        host.context.rethrowComponentErrors = true;
-        ZQBootstrapper.ExecuteZQManager(host.context, new ZQConfig(), null);
-        GameBootstrap.RegisterGameScenes(host.context);
-        host.scenes.LoadScene(GameScenes.MainScene);
-        host.StepFrames(3);
+        using var host = StartGame(store);
         var level = ProgressController.Instance!.level;
         var board = store.GetString(Tags.SaveItemGrid);
         Assert.Equal(1200f, MoneyManager.Instance!.money);
@@ -72,6 +67,53 @@ public sealed class BackupRestoreSceneTest : IDisposable
         Assert.Contains(new SaveBackups(path).List(), e => e.kind == BackupKind.Replaced);
         store.Flush();
         Assert.Equal(900, SaveBackups.TryRead(path, out _)![Tags.ProgressValue].intValue);
+    }
+
+    [Fact]
+    public void ASaveExportedFromTheBackupsPanelImportsIntoAFreshGame()
+    {
+        string exported;
+        using (var store = new SqlitePreferenceStore(Path.Combine(_folder, "a", "prefs.db")))
+        {
+            store.SetInt(Tags.ProgressValue, 900);
+            store.SetString(StoreKeys.Money, "{\"money\": 1200}");
+            using var host = StartGame(store);
+            SettingManager.Instance!.Show();
+            host.StepFrames(1);
+            Tap(host, "BACKUPS");
+            Tap(host, "BtnExport");
+            exported = Assert.Single(Directory.GetFiles(Path.Combine(_folder, "a", "exports")));
+            Tap(host, "BtnMessageOk");
+        }
+        var fresh = Path.Combine(_folder, "b");
+        Directory.CreateDirectory(fresh);
+        File.Copy(exported, Path.Combine(fresh, BackupsPanel.ImportFileName));
+        using (var store = new SqlitePreferenceStore(Path.Combine(fresh, "prefs.db")))
+        {
+            using var host = StartGame(store);
+            Assert.Equal(30f, MoneyManager.Instance!.money);
+            SettingManager.Instance!.Show();
+            host.StepFrames(1);
+            Tap(host, "BACKUPS");
+            Tap(host, "BtnImport");
+            Tap(host, "BtnConfirmRestore");
+            Assert.True(host.StepUntil(() => host.scenes.activeScene.buildIndex == GameScenes.LoadingIndex));
+            host.scenes.LoadScene(GameScenes.MainScene);
+            host.StepFrames(3);
+            Assert.Equal(1200f, MoneyManager.Instance!.money);
+            Assert.Equal(900, store.GetInt(Tags.ProgressValue));
+        }
+    }
+
+    private static HeadlessHost StartGame(IPreferenceStore store)
+    {
+        var host = new HeadlessHost(store);
+        host.context.rethrowComponentErrors = true;
+        ZQBootstrapper.ExecuteZQManager(host.context, new ZQConfig(), null);
+        GameBootstrap.RegisterGameScenes(host.context);
+        host.scenes.LoadScene(GameScenes.MainScene);
+        host.StepFrames(3);
+        return host;
     }
 
     private static void Tap(HeadlessHost host, string name)
