@@ -82,9 +82,13 @@ if (saveTransfer)
     }
 }
 SaveSafety.Take(store, BackupKind.Start);
+// The size the player left the window at, unless the command line names one.
+var placement = WindowPlacement.Load(dataDir);
 var window = options.window is var (width, height)
     ? new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, width = width, height = height, frameRateCap = options.frameRateCap }
-    : new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, frameRateCap = options.frameRateCap };
+    : placement != null && options.screenshot == null
+        ? new WindowOptions { frames = options.frames, width = placement.width, height = placement.height, frameRateCap = options.frameRateCap }
+        : new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, frameRateCap = options.frameRateCap };
 RaylibWindowHost host;
 try
 {
@@ -115,10 +119,18 @@ using (host)
         Log.Error(ShippedContent.Describe(error));
         return 1;
     }
+    if (placement != null && options.window == null && options.screenshot == null)
+        Raylib_cs.Raylib.SetWindowPosition(placement.x, placement.y);
     int code;
     try
     {
         code = host.Run();
+        // Read while the window is still open; closing it follows when the host is disposed.
+        if (options.screenshot == null)
+        {
+            var position = Raylib_cs.Raylib.GetWindowPosition();
+            new WindowPlacement((int)position.X, (int)position.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()).Save(dataDir);
+        }
     }
     catch (ContentException error)
     {
