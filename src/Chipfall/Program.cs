@@ -102,6 +102,8 @@ catch (NoDisplayException error)
 }
 using (host)
 {
+    Chipfall.Game.Services.Keyboard.WindowHooks.toggleFullScreen = Raylib_cs.Raylib.ToggleBorderlessWindowed;
+    Chipfall.Game.Services.Keyboard.WindowHooks.isFocused = () => Raylib_cs.Raylib.IsWindowFocused();
     Chipfall.Game.Services.ZQBootstrapper.instantAds = options.instantAds;
     Chipfall.Game.Services.ZQBootstrapper.dataDirectory = dataDir;
     Chipfall.Game.Services.ZQManager.developerBuild = options.instantAds || options.scene != null;

@@ -20,6 +20,7 @@ public static class KeyboardSceneBuilder
         I18n.Key("Tab or arrows: switch between the board and the reactor"),
         I18n.Key("R: reroll the shop in view"),
         I18n.Key("M: sound and music on or off"),
+        I18n.Key("F11: full screen on or off"),
         I18n.Key("F12: save a screenshot in the data folder"),
         I18n.Key("F1: show or hide these keys"),
     };
@@ -28,6 +29,7 @@ public static class KeyboardSceneBuilder
     {
         var kit = context.GetSystem<ArtKit>();
         var shortcuts = new GameObject("KeyboardShortcuts").AddComponent<KeyboardShortcuts>();
+        shortcuts.gameObject.AddComponent<FocusSilence>();
         shortcuts.backupsPanel = backups;
         if (context.prefs.filePath is { } save)
             shortcuts.screenshotFolder = Path.Combine(Path.GetDirectoryName(save)!, "screenshots");

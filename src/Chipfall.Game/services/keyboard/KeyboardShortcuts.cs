@@ -12,14 +12,15 @@ namespace Chipfall.Game.Services.Keyboard;
 
 /// <summary>
 /// The desktop keys: Esc closes the top panel (or opens the settings), Tab and the arrows switch
-/// between the board and the reactor, R rerolls the shop in view, M mutes, F12 saves a screenshot
+/// between the board and the reactor, R rerolls the shop in view, M mutes, F11 toggles the full
+/// screen, F12 saves a screenshot
 /// into the data folder and F1 shows these keys. No key acts while a text field has focus or a
 /// sponsored break is showing.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
     public static readonly Key[] HandledKeys =
-        { Key.Escape, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.R, Key.M, Key.F1, Key.F12 };
+        { Key.Escape, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.R, Key.M, Key.F1, Key.F11, Key.F12 };
 
     public GameObject? helpPanel;
     public BackupsPanel? backupsPanel;
@@ -90,6 +91,9 @@ public sealed class KeyboardShortcuts : Component
                 break;
             case Key.F1:
                 helpPanel?.SetActive(!helpPanel.activeSelf);
+                break;
+            case Key.F11:
+                WindowHooks.toggleFullScreen?.Invoke();
                 break;
             case Key.F12:
                 if (screenshotFolder != null)

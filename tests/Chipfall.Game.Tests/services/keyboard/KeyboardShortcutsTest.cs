@@ -65,4 +65,31 @@ public sealed class KeyboardShortcutsTest
         host.PressKey(Key.Escape);
         Assert.True(kit.isShown);
     }
+
+    [Fact]
+    public void SoundsGoQuietInTheBackgroundAndComeBackAndF11AsksTheWindow()
+    {
+        var focused = true;
+        var toggles = 0;
+        WindowHooks.isFocused = () => focused;
+        WindowHooks.toggleFullScreen = () => toggles++;
+        try
+        {
+            using var scene = new AdsHub(mainScene: true);
+            Chipfall.Engine.Audio.AudioListener.volume = 0.8f;
+            focused = false;
+            scene.host.StepFrames(1);
+            Assert.Equal(0f, Chipfall.Engine.Audio.AudioListener.volume);
+            focused = true;
+            scene.host.StepFrames(1);
+            Assert.Equal(0.8f, Chipfall.Engine.Audio.AudioListener.volume);
+            scene.host.PressKey(Key.F11);
+            Assert.Equal(1, toggles);
+        }
+        finally
+        {
+            WindowHooks.isFocused = null;
+            WindowHooks.toggleFullScreen = null;
+        }
+    }
 }
