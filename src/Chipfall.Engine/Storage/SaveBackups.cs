@@ -50,8 +50,10 @@ public sealed class SaveBackups
 
     public string folder { get; }
 
-    /// <summary>The backups of a store kept in a file; null for one in memory.</summary>
-    public static SaveBackups? For(IPreferenceStore store) => store.filePath is { } file ? new SaveBackups(file) : null;
+    /// <summary>The backups of a store kept in a file; null for one in memory, and for a file that
+    /// could not be opened (this session plays from memory and the file is left alone).</summary>
+    public static SaveBackups? For(IPreferenceStore store) =>
+        store is SqlitePreferenceStore { isPersistent: false } || store.filePath is not { } file ? null : new SaveBackups(file);
 
     /// <summary>Flushes the store and snapshots its file. Returns the backup's path, or null when it
     /// failed (logged; the game goes on, the save itself is untouched).</summary>
