@@ -14,6 +14,8 @@ public sealed class CommandLine
           --window WxH         open the window at this size in pixels (default 540x960)
           --ads instant        rewarded breaks complete at once (tests, benchmarks)
           --fps N              cap the frame rate at N frames per second (default 60; 0: no cap)
+          --export FILE        write the whole save to FILE and exit
+          --import FILE        check FILE, back the current save up, load FILE as the save and exit
           --help               show this text
         """;
 
@@ -25,6 +27,8 @@ public sealed class CommandLine
     public (int width, int height)? window { get; private set; }
     public bool instantAds { get; private set; }
     public int? frameRateCap { get; private set; }
+    public string? exportFile { get; private set; }
+    public string? importFile { get; private set; }
     public bool help { get; private set; }
     public string? error { get; private set; }
 
@@ -64,6 +68,12 @@ public sealed class CommandLine
                     else if (mode != null)
                         result.error = $"Option --ads knows only \"instant\", not \"{mode}\".";
                     break;
+                case "--export":
+                    result.exportFile = result.Value(args, ref i);
+                    break;
+                case "--import":
+                    result.importFile = result.Value(args, ref i);
+                    break;
                 case "--fps":
                     result.frameRateCap = result.Int(args, ref i);
                     if (result.frameRateCap < 0)
@@ -74,6 +84,8 @@ public sealed class CommandLine
                     break;
             }
         }
+        if (result.exportFile != null && result.importFile != null)
+            result.error = "Options --export and --import cannot be used together.";
         result.frames ??= result.screenshot != null ? 120 : null;
         return result;
     }

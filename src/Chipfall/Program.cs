@@ -4,6 +4,7 @@ using Chipfall.Engine.Raylib.Hosting;
 using Chipfall.Engine.Storage;
 using Chipfall.Game.Content;
 using Chipfall.Game.Presentation;
+using Chipfall.Game.Services.Safety;
 
 var options = CommandLine.Parse(args);
 if (options.help)
@@ -20,7 +21,8 @@ if (options.error != null)
 DiagnosticsChannel.RestartWithoutItIfOpen();
 
 Log.AddSink(new ConsoleLogSink());
-if (!RaylibWindowHost.HasDisplay())
+var saveTransfer = options.exportFile != null || options.importFile != null;
+if (!saveTransfer && !RaylibWindowHost.HasDisplay())
 {
     Log.Error(RaylibWindowHost.NoDisplayMessage);
     return 1;
@@ -67,9 +69,26 @@ catch (ContentException error)
 }
 
 IPreferenceStore store = new SqlitePreferenceStore(Path.Combine(dataDir, "prefs.db"));
+SaveBackups.For(store)?.RemoveStrays();
+if (saveTransfer)
+{
+    using (store)
+    {
+        var done = options.exportFile != null
+            ? SaveSafety.Export(store, options.exportFile, out var message)
+            : SaveSafety.Import(store, options.importFile!, out message);
+        (done ? Console.Out : Console.Error).WriteLine(message);
+        return done ? 0 : 1;
+    }
+}
+SaveSafety.Take(store, BackupKind.Start);
+// The size the player left the window at, unless the command line names one.
+var placement = WindowPlacement.Load(dataDir);
 var window = options.window is var (width, height)
     ? new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, width = width, height = height, frameRateCap = options.frameRateCap }
-    : new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, frameRateCap = options.frameRateCap };
+    : placement != null && options.screenshot == null
+        ? new WindowOptions { frames = options.frames, width = placement.width, height = placement.height, frameRateCap = options.frameRateCap }
+        : new WindowOptions { screenshotPath = options.screenshot, frames = options.frames, frameRateCap = options.frameRateCap };
 RaylibWindowHost host;
 try
 {
@@ -83,6 +102,8 @@ catch (NoDisplayException error)
 }
 using (host)
 {
+    Chipfall.Game.Services.Keyboard.WindowHooks.toggleFullScreen = Raylib_cs.Raylib.ToggleBorderlessWindowed;
+    Chipfall.Game.Services.Keyboard.WindowHooks.isFocused = () => Raylib_cs.Raylib.IsWindowFocused();
     Chipfall.Game.Services.ZQBootstrapper.instantAds = options.instantAds;
     Chipfall.Game.Services.ZQBootstrapper.dataDirectory = dataDir;
     Chipfall.Game.Services.ZQManager.developerBuild = options.instantAds || options.scene != null;
@@ -100,10 +121,18 @@ using (host)
         Log.Error(ShippedContent.Describe(error));
         return 1;
     }
+    if (placement != null && options.window == null && options.screenshot == null)
+        Raylib_cs.Raylib.SetWindowPosition(placement.x, placement.y);
     int code;
     try
     {
         code = host.Run();
+        // Read while the window is still open; closing it follows when the host is disposed.
+        if (options.screenshot == null)
+        {
+            var position = Raylib_cs.Raylib.GetWindowPosition();
+            new WindowPlacement((int)position.X, (int)position.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()).Save(dataDir);
+        }
     }
     catch (ContentException error)
     {

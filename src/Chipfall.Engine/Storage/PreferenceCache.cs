@@ -28,6 +28,9 @@ public abstract class PreferenceCache : IPreferenceStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>A copy of every value held now.</summary>
+    public Dictionary<string, PreferenceValue> Snapshot() => new(values, StringComparer.Ordinal);
+
     public void DeleteKey(string key)
     {
         var wasUnreadable = unreadable.Remove(key);

@@ -76,7 +76,7 @@ public sealed class Item : Component
             if (price != _shownPrice || _shownPriceText == null)
             {
                 _shownPrice = price;
-                _shownPriceText = price.ToString(CultureInfo.InvariantCulture);
+                _shownPriceText = Economy.MoneyFormat.Format(price);
             }
             SetPrice(_shownPriceText, balance >= price ? PriceAffordable : PriceTooHigh);
             SetIcons(money: true, ads: false);

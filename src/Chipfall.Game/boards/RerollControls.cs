@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
@@ -26,7 +25,7 @@ internal sealed class RerollControls
         if (price != _shownPrice)
         {
             _shownPrice = price;
-            _shownText = price.ToString(CultureInfo.InvariantCulture);
+            _shownText = Economy.MoneyFormat.Format(price);
         }
         priceText.text = _shownText;
         priceText.color = colour;

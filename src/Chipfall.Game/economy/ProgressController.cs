@@ -193,7 +193,7 @@ public sealed partial class ProgressController : Component
             ShowPanelLvlCompleted();
             UpdateListItems();
             if (panelBtnRewardPrizeText != null)
-                panelBtnRewardPrizeText.text = GetMoneyReward(level).ToString(Culture);
+                panelBtnRewardPrizeText.text = MoneyFormat.Format(GetMoneyReward(level));
             UpdateAvatar();
             Invoke(_scrollToGridItem ??= ScrollToGridItem, ScrollDelay, unscaled: true);
             if (!isWorld2)
@@ -241,18 +241,9 @@ public sealed partial class ProgressController : Component
             AvatarImage.sprite = EntryOrLast(listUsers, level).image;
     }
 
-    /// <summary>The progress as "N1" followed by "$", built in one allocation: it changes with
-    /// every payment.</summary>
-    public static string FormatProgress(int value)
-    {
-        Span<char> buffer = stackalloc char[48];
-        if (value.TryFormat(buffer, out var written, "N1", Culture) && written < buffer.Length)
-        {
-            buffer[written] = '$';
-            return new string(buffer[..(written + 1)]);
-        }
-        return value.ToString("N1", Culture) + ProgressSuffix;
-    }
+    /// <summary>The progress in the money style followed by "$", built in one allocation: it
+    /// changes with every payment.</summary>
+    public static string FormatProgress(int value) => MoneyFormat.Compose("", value, ProgressSuffix);
 
     private int HubLevel(int forLevel) => isWorld2 ? forLevel + World2LevelOffset : forLevel;
 

@@ -251,5 +251,5 @@ public static partial class ProgressSceneBuilder
         return label;
     }
 
-    private static string ProgressFormat(int money) => money.ToString("N0", ProgressController.Culture) + "$";
+    private static string ProgressFormat(int money) => MoneyFormat.Compose("", money, "$");
 }

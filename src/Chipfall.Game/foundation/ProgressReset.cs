@@ -14,6 +14,7 @@ public static class ProgressReset
     /// achievements over.</summary>
     public static void ResetGameProgress(IPreferenceStore store, Action<string>? setLanguage = null, Action? resetAchievements = null)
     {
+        Services.Safety.SaveSafety.Take(store, BackupKind.Reset);
         var kept = Remember(store);
         store.DeleteAll();
         Restore(store, kept, setLanguage, resetAchievements);
@@ -23,6 +24,7 @@ public static class ProgressReset
     /// and advertisements on.</summary>
     public static void ResetGameProgressAndRedirectNextMap(IPreferenceStore store, Action<string>? setLanguage = null, Action? resetAchievements = null)
     {
+        Services.Safety.SaveSafety.Take(store, BackupKind.NextMap);
         store.SetInt(Tags.IsWorld2, 1);
         var kept = Remember(store);
         store.DeleteAll();
@@ -35,6 +37,7 @@ public static class ProgressReset
     /// <summary>Starts the second map over; tutorials, chests, settings and every other key stay.</summary>
     public static void ReloadGame(IPreferenceStore store)
     {
+        Services.Safety.SaveSafety.Take(store, BackupKind.Reset);
         store.SetInt(Tags.IsWorld2, 1);
         store.SetInt(Tags.ProgressValue, 0);
         store.SetString(StoreKeys.Money, "");

@@ -44,6 +44,8 @@ public static class MainSceneBuilder
             World2SceneBuilder.Build(context, main);
         LanguageSceneBuilder.Build(context, shell, IsWorld2(context));
         CardsSceneBuilder.Build(context, shell);
+        var backups = Services.Safety.SafetySceneBuilder.Build(context);
+        Services.Keyboard.KeyboardSceneBuilder.Build(context, backups);
         return main;
     }
 

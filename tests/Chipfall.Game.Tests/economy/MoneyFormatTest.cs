@@ -6,16 +6,25 @@ namespace Chipfall.Game.Tests.Economy;
 public sealed class MoneyFormatTest
 {
     [Theory]
-    [InlineData(1234.5f, "1,234.5")]
-    [InlineData(1234f, "1234")]
-    [InlineData(1234567f, "1234567")]
     [InlineData(0f, "0")]
     [InlineData(0.4f, "0.4")]
     [InlineData(2.5f, "2.5")]
     [InlineData(3f, "3")]
     [InlineData(-0.2f, "-0.2")]
-    [InlineData(98765.5f, "98,765.5")]
-    public void AFractionGetsGroupsAndOneDecimalAWholeAmountPlainDigits(float amount, string expected)
+    [InlineData(999.5f, "999.5")]
+    [InlineData(1000f, "1K")]
+    [InlineData(1038f, "1K")]
+    [InlineData(1234.5f, "1.2K")]
+    [InlineData(96000f, "96K")]
+    [InlineData(999999f, "999.9K")]
+    [InlineData(1200000f, "1.2M")]
+    [InlineData(3456789f, "3.4M")]
+    [InlineData(5.6e9f, "5.6B")]
+    [InlineData(-2500f, "-2.5K")]
+    [InlineData(1e10f, "10B")]
+    [InlineData(1.2e12f, "1.2e12")]
+    [InlineData(3.4e38f, "3.4e38")]
+    public void AmountsReadCompactAndNeverMoreThanTheyAre(float amount, string expected)
     {
         Assert.Equal(expected, MoneyFormat.Format(amount));
         Assert.Equal("+" + expected + "$", MoneyFormat.Compose("+", amount, "$"));
@@ -28,7 +37,8 @@ public sealed class MoneyFormatTest
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            Assert.Equal("1,234.5", MoneyFormat.Format(1234.5f));
+            Assert.Equal("1.2K", MoneyFormat.Format(1234.5f));
+            Assert.Equal("999.5", MoneyFormat.Format(999.5f));
             Assert.Equal("1.5x", MoneyFormat.Compose("", 1.5f, "x"));
         }
         finally

@@ -203,8 +203,8 @@ public sealed class MoneyManagerTest
     }
 
     [Theory]
-    [InlineData(1234.5f, "1,234.5")]
-    [InlineData(1234f, "1234")]
+    [InlineData(1234.5f, "1.2K")]
+    [InlineData(1234f, "1.2K")]
     public void TheBalanceLabelFollowsEveryChange(float balance, string expected)
     {
         using var host = new HeadlessHost();

@@ -73,7 +73,7 @@ public class ProgressControllerLevelTest
             Assert.Equal(level, ladder.level);
             Assert.Equal(titles[Math.Min(level, titles.Length - 1)], ladder.levelTitle!.text);
             Assert.Equal(Rewards[Math.Min(level, Rewards.Length - 1)], ladder.GetMoneyReward(level));
-            Assert.Equal(Rewards[Math.Min(level, Rewards.Length - 1)].ToString(), ladder.panelBtnRewardPrizeText!.text);
+            Assert.Equal(MoneyFormat.Format(Rewards[Math.Min(level, Rewards.Length - 1)]), ladder.panelBtnRewardPrizeText!.text);
         }
     }
 
@@ -187,11 +187,11 @@ public class ProgressControllerLevelTest
     }
 
     [Theory]
-    [InlineData(375, "375.0$", 0.5f)]
-    [InlineData(250, "250.0$", 1f)]
-    [InlineData(1000001, "1,000,001.0$", 0f)]
-    [InlineData(1250000, "1,250,000.0$", 1f)]
-    [InlineData(60000000, "60,000,000.0$", 1f)]
+    [InlineData(375, "375$", 0.5f)]
+    [InlineData(250, "250$", 1f)]
+    [InlineData(1000001, "1M$", 0f)]
+    [InlineData(1250000, "1.2M$", 1f)]
+    [InlineData(60000000, "60M$", 1f)]
     public void TheProgressLabelsShowTheValueAndTheShareOfTheLevel(int progress, string text, float fraction)
     {
         using var scene = new ProgressControllerScene(progress).Started();

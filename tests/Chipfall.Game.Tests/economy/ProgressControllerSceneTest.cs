@@ -47,7 +47,7 @@ public class ProgressControllerSceneTest
         var ladder = ProgressController.Instance!;
         Assert.Equal("Manager", ladder.levelTitle!.text);
         Assert.Equal(30, ladder.gridItemUsers.Count);
-        Assert.Equal("26,000.0$", ladder.progressValueText!.text);
+        Assert.Equal("26K$", ladder.progressValueText!.text);
 
         var header = GameObject.Find("ProgressHeader")!.GetComponent<RectTransform>()!;
         var rect = header.screenRect;
