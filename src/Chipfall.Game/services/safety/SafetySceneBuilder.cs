@@ -1,7 +1,6 @@
 using System.Numerics;
 using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
-using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.Storage;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Foundation;
