@@ -1,0 +1,25 @@
+using System.Numerics;
+using Chipfall.Engine.Core;
+using Chipfall.Engine.Rendering;
+using Chipfall.Engine.UI;
+
+namespace Chipfall.Game.Rewards;
+
+/// <summary>Keeps an interface element over a point of the world, lifted by <see cref="lift"/>
+/// world units, wherever the camera looks.</summary>
+public sealed class WorldFollower : Component
+{
+    public Transform? target;
+    public Vector3 offset;
+    public Camera? worldCamera;
+    public float lift;
+
+    protected override void LateUpdate()
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect == null || target == null || worldCamera == null)
+            return;
+        var screen = worldCamera.WorldToScreenPoint(target.position + offset + new Vector3(0f, lift, 0f));
+        rect.position = new Vector2(screen.X, screen.Y);
+    }
+}
