@@ -2,6 +2,8 @@ using System.Numerics;
 using Chipfall.Engine.Storage;
 using Chipfall.Engine.Tweening;
 using Chipfall.Engine.UI;
+using Chipfall.Engine.Mathematics;
+using Chipfall.Game.Boards;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Foundation;
 
@@ -24,6 +26,9 @@ public sealed partial class TutorialBattle
     public const int ReadoutLegs = 8;
 
     public RectTransform? imageArrow;
+
+    /// <summary>Where the first reactor chip may go, best first; the hand takes the first free one.</summary>
+    public List<Vector3> reactorCells = new();
     public WorldFollower? arrowTutorReactorTimeInfo;
     public WorldFollower? arrowTutorReactorPowerInfo;
 
@@ -82,8 +87,21 @@ public sealed partial class TutorialBattle
         Later(ReactorPointerDelay, () =>
         {
             isStep6Proccess = true;
+            targetPosCellReactorStep1 = FreeReactorCell();
             pointer.Play(slot1_1, ReactorSlotHandOffset, targetPosCellReactorStep1, ReactorCellHandOffset, Step6Finish);
         });
+    }
+
+    private Vector3 FreeReactorCell()
+    {
+        var reactor = TileManagerCPU.Instance;
+        var single = new List<Vector2Int> { Vector2Int.zero };
+        foreach (var cell in reactorCells)
+        {
+            if (reactor != null && reactor.CheckIsAvaible(cell, single, null))
+                return cell;
+        }
+        return targetPosCellReactorStep1;
     }
 
     /// <summary>The first reactor chip was placed, the view moved back down, or the hand gave up.</summary>

@@ -73,6 +73,13 @@ public sealed partial class TutorialBattle : Component
         isTutorBattery = Prefs.GetInt(Tags.TutorialBattery, 0) == 0;
         isTutorCryptoChip = Prefs.GetInt(Tags.TutorialCryptoChip, 0) == 0;
         isShowTutorCryptoChip = !isTutorCryptoChip;
+        // The shop knows where its first chips go; it is up by now.
+        var shop = Boards.MergeManager.instance;
+        if (shop != null)
+        {
+            targetPositionCellStep1 = shop.cell1PosTutor;
+            targetPositionCellStep2 = shop.cell2PosTutor;
+        }
         if (isTutor)
             Later(StartDelay, Step1);
         isBlockedTouch = false;

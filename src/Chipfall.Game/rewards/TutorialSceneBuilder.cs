@@ -39,14 +39,11 @@ public static partial class TutorialSceneBuilder
         tutorial.slot1 = shell.slotsMain.Count > 0 ? shell.slotsMain[0] : null;
         tutorial.slot2 = shell.slotsMain.Count > 1 ? shell.slotsMain[1] : null;
         tutorial.slot1_1 = shell.slotsReactor.Count > 0 ? shell.slotsReactor[0] : null;
-        var shop = MergeManager.instance;
-        if (shop != null)
+        if (reactor.reactor.tilemap != null)
         {
-            tutorial.targetPositionCellStep1 = shop.cell1PosTutor;
-            tutorial.targetPositionCellStep2 = shop.cell2PosTutor;
+            foreach (var cell in reactor.layout.cells)
+                tutorial.reactorCells.Add(reactor.reactor.tilemap.GetCellCenterWorld(cell));
         }
-        if (reactor.layout.cells.Count > 0 && reactor.reactor.tilemap != null)
-            tutorial.targetPosCellReactorStep1 = reactor.reactor.tilemap.GetCellCenterWorld(reactor.layout.cells[0]);
 
         tutorial.imageArrow = UpgradeArrow(shell.btnMoveUp.GetComponent<RectTransform>()!);
         tutorial.arrowTutorReactorTimeInfo = ReadoutArrow(root, reactor.readout.textTimeSpawn?.transform, main.camera);
@@ -76,7 +73,11 @@ public static partial class TutorialSceneBuilder
     {
         var marker = ShellUi.Place(root, "TargetCell", ShellUi.TopLeft, Vector2.Zero, new Vector2(150, 150));
         marker.pivot = ShellUi.Center;
-        var ring = ShellUi.AddImage(marker, null, Palette.neonLime.WithAlpha(0.18f), raycastTarget: false);
+        var glow = ShellUi.Fill(marker, "Glow");
+        glow.Stretch(-40, -40, -40, -40);
+        var kit = EngineContext.Current.GetSystem<ArtKit>();
+        ShellUi.AddImage(glow, kit.Glow(), Palette.neonLime.WithAlpha(0.4f), raycastTarget: false).preserveAspect = false;
+        var ring = ShellUi.AddImage(marker, null, Color.clear, raycastTarget: false);
         ring.cornerRadius = 34f;
         ring.outlineWidth = 8f;
         ring.outlineColor = Palette.neonLime;

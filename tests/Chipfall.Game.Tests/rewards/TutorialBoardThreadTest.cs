@@ -17,6 +17,8 @@ public sealed class TutorialBoardThreadTest
         Assert.True(t.IsTutorActive());
         Assert.True(scene.HandShown);
         Assert.True(scene.Shown(t.boardHint));
+        var marker = t.pointer!.marker!.position;
+        Assert.True(System.Numerics.Vector2.Distance(scene.board.Screen(scene.shop.cell1PosTutor), marker) < 2f);
 
         // Let go anywhere free on the board: the chip goes on the first tutorial cell.
         scene.Buy(0, scene.OtherOpenCell());

@@ -46,6 +46,22 @@ public sealed class TutorialScene : IDisposable
 
     public Item2d? ChipOn(Vector3 world) => board.board.GetInfo(board.board.tilemap!.WorldToCell(world))?.chip;
 
+    /// <summary>A tap on a named button of the scene.</summary>
+    public void Tap(string name)
+    {
+        var rect = GameObject.Find(name)!.GetComponent<RectTransform>()!.screenRect;
+        board.host.Click(rect.center);
+        board.host.StepFrames(2);
+    }
+
+    /// <summary>Drags the offer of a reactor shop slot onto a world point.</summary>
+    public void BuyForReactor(int slot, Vector3 world)
+    {
+        var rect = MergeManagerCPU.Instance!.slots[slot].rectTransform!.screenRect;
+        board.host.Drag(rect.center, board.Screen(world), 12);
+        board.host.StepFrames(1);
+    }
+
     public bool Shown(GameObject? panel) => panel != null && panel.activeInHierarchy;
 
     public bool HandShown => tutorial.pointer?.hand?.gameObject.activeInHierarchy == true;
