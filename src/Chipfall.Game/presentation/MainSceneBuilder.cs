@@ -42,9 +42,12 @@ public static class MainSceneBuilder
         TutorialSceneBuilder.Build(context, shell, main, reactor);
         RetentionSceneBuilder.Build(context, catalogue);
         if (IsWorld2(context))
+        {
             World2SceneBuilder.Build(context, main);
+            TutorialSceneBuilder.BuildWorld2(context);
+        }
         LanguageSceneBuilder.Build(context, shell, IsWorld2(context));
-        CardsSceneBuilder.Build(context, shell);
+        TutorialSceneBuilder.BuildMenu(CardsSceneBuilder.Build(context, shell));
         return main;
     }
 
