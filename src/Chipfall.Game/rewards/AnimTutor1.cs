@@ -29,6 +29,8 @@ public sealed class AnimTutor1 : Component
 
     protected override void OnEnable()
     {
+        // A pass left running when the panel was last hidden ends here, so two never overlap.
+        Tweens.Kill(this);
         isStopAnim = false;
         countLoopAnim = 0;
         if (moveTutorial != null)
@@ -42,8 +44,10 @@ public sealed class AnimTutor1 : Component
 
     private void Pass()
     {
+        if (isStopAnim)
+            return;
         countLoopAnim++;
-        if (countLoopAnim >= MaxCountLoopAnim || isStopAnim || waterDrop1 == null)
+        if (countLoopAnim >= MaxCountLoopAnim || waterDrop1 == null)
             return;
         var drop = waterDrop1;
         drop.anchoredPosition = dropStart;

@@ -30,6 +30,8 @@ public sealed class AnimTutor2 : Component
 
     protected override void OnEnable()
     {
+        // A pass left running when the panel was last hidden ends here, so two never overlap.
+        Tweens.Kill(this);
         isStopAnim = false;
         countLoopAnim = 0;
         _chip1Start = chip1?.anchoredPosition ?? default;
@@ -44,8 +46,10 @@ public sealed class AnimTutor2 : Component
 
     private void Step1()
     {
+        if (isStopAnim)
+            return;
         countLoopAnim++;
-        if (countLoopAnim >= MaxCountLoopAnim || isStopAnim || chip == null || chip1 == null)
+        if (countLoopAnim >= MaxCountLoopAnim || chip == null || chip1 == null)
             return;
         Reset();
         var run = Tweens.Sequence().SetTarget(this).SetUpdate(true);

@@ -15,8 +15,8 @@ public sealed partial class TutorialBattle
 {
     public static readonly Vector2 ReactorSlotHandOffset = new(100, -75);
     public static readonly Vector3 ReactorCellHandOffset = new(0.25f, -0.25f, 0f);
-    public const float ArrowTop = 225f;
-    public const float ArrowLow = 150f;
+    public const float ArrowTop = 190f;
+    public const float ArrowLow = 130f;
     public const float ArrowLegSeconds = 1.25f;
     public const int ArrowLegs = 10;
     public const float ReactorPointerDelay = 1.25f;

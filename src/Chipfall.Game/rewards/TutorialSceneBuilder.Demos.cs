@@ -3,6 +3,7 @@ using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Rewards;
 
@@ -57,14 +58,14 @@ public static partial class TutorialSceneBuilder
     {
         DemoChip(stage, kit, "Speed", ChipLook.ReactorSpeed, 1, new Vector2(-150, 20));
         DemoChip(stage, kit, "Power", ChipLook.ReactorPower, 1, new Vector2(150, 20));
-        Caption(stage, "SPEED", new Vector2(-150, -130), Palette.neonCyan);
-        Caption(stage, "POWER", new Vector2(150, -130), Palette.neonMagenta);
+        Caption(stage, I18n.Key("SPEED"), new Vector2(-150, -130), Palette.neonCyan);
+        Caption(stage, I18n.Key("POWER"), new Vector2(150, -130), Palette.neonMagenta);
     }
 
     private static void Caption(RectTransform stage, string english, Vector2 at, Color color)
     {
-        var label = ShellUi.TextAt(stage, english, Services.I18n.Text(english), 40, color, ShellUi.Center, at, new Vector2(300, 60), bold: true);
-        Services.I18nElement.On(label, english);
+        var label = ShellUi.TextAt(stage, english, I18n.Text(english), 40, color, ShellUi.Center, at, new Vector2(300, 60), bold: true);
+        I18nElement.On(label, english);
     }
 
     private static RectTransform DemoChip(RectTransform stage, ArtKit kit, string name, ChipLook look, int level, Vector2 at)

@@ -4,6 +4,7 @@ using Chipfall.Engine.Rendering.Art;
 using Chipfall.Engine.UI;
 using Chipfall.Game.Cards;
 using Chipfall.Game.Foundation;
+using Chipfall.Game.Services;
 
 namespace Chipfall.Game.Rewards;
 
@@ -39,10 +40,10 @@ public static partial class TutorialSceneBuilder
         var canvas = ShellUi.CreateCanvas("Tutorial World2 Canvas", World2CanvasSortingOrder);
         var frame = ShellUi.SafeFrame(canvas.rectTransform);
         var tutorial = canvas.gameObject.AddComponent<TutorialWorld2>();
-        tutorial.panelTutor1 = Panel(frame, kit, "PanelWorld2Tutor1", "A NEW WORLD",
-            "A new board with new chips. Your battle cards and your level come with you.", tutorial.Step1Finish, AddDropDemo);
-        tutorial.panelTutor2 = Panel(frame, kit, "PanelWorld2Tutor2", "DEFEND THE BOARD",
-            "Enemies come at the board. Every drop that hits one does damage: keep the drops flowing.", tutorial.Step2, AddSlideDemo);
+        tutorial.panelTutor1 = Panel(frame, kit, "PanelWorld2Tutor1", I18n.Key("A NEW WORLD"),
+            I18n.Key("A new board with new chips. Your battle cards and your level come with you."), tutorial.Step1Finish, AddDropDemo);
+        tutorial.panelTutor2 = Panel(frame, kit, "PanelWorld2Tutor2", I18n.Key("DEFEND THE BOARD"),
+            I18n.Key("Enemies come at the board. Every drop that hits one does damage: keep the drops flowing."), tutorial.Step2, AddSlideDemo);
         return tutorial;
     }
 

@@ -17,7 +17,13 @@ public static partial class TutorialSceneBuilder
 {
     public const int CanvasSortingOrder = MainSceneShellBuilder.CanvasSortingOrder + 12;
     public static readonly Vector2 PanelSize = new(900, 1040);
-    public static readonly Vector2 HintSize = new(860, 560);
+    public static readonly Vector2 HintSize = new(880, 640);
+
+    /// <summary>The chip pictures on the tutorial's panels, painted while the game loads.</summary>
+    public static readonly (ChipLook look, int level)[] Pictures =
+    {
+        (ChipLook.Money, 1), (ChipLook.Money, 2), (ChipLook.Booster, 1), (ChipLook.ReactorSpeed, 1), (ChipLook.ReactorPower, 1),
+    };
 
     public static TutorialBattle Build(EngineContext context, MainSceneShell shell, MainBoardScene main, ReactorSceneBuilder.Result reactor)
     {
@@ -45,26 +51,26 @@ public static partial class TutorialSceneBuilder
                 tutorial.reactorCells.Add(reactor.reactor.tilemap.GetCellCenterWorld(cell));
         }
 
-        tutorial.imageArrow = UpgradeArrow(shell.btnMoveUp.GetComponent<RectTransform>()!);
+        tutorial.imageArrow = UpgradeArrow(root, shell.btnMoveUp.GetComponent<RectTransform>()!);
         tutorial.arrowTutorReactorTimeInfo = ReadoutArrow(root, reactor.readout.textTimeSpawn?.transform, main.camera);
         tutorial.arrowTutorReactorPowerInfo = ReadoutArrow(root, reactor.readout.textPower?.transform, main.camera);
 
-        tutorial.boardHint = Banner(root, "BoardHint", "Only green cells take chips", new Vector2(0, -330), Palette.neonLime);
-        tutorial.refusedMessage = Banner(root, "DropRefused", "Dark cells are closed: only green cells take chips", new Vector2(0, -330), Palette.neonRed);
+        tutorial.boardHint = Banner(root, "BoardHint", I18n.Key("Only green cells take chips"), new Vector2(0, -200), Palette.neonLime);
+        tutorial.refusedMessage = Banner(root, "DropRefused", I18n.Key("Dark cells are closed: only green cells take chips"), new Vector2(0, -200), Palette.neonRed);
 
         var frame = ShellUi.SafeFrame(root);
-        tutorial.panelTutor1 = Panel(frame, kit, "PanelTutor1", "CHIPS EARN MONEY",
-            "Energy drops fall through your chips. Every chip a drop passes pays you money.", tutorial.Step4Finish, AddDropDemo);
-        tutorial.panelTutor2 = Panel(frame, kit, "PanelTutor2", "MERGE EQUAL CHIPS",
-            "Drop a chip onto an equal one: they merge into a stronger chip. Multipliers make the drops worth more.", tutorial.Step5, AddMergeDemo);
-        tutorial.panelTutor3 = Panel(frame, kit, "PanelTutor3", "THE REACTOR",
-            "Reactor chips drive the generator: speed chips make drops come sooner, power chips make them stronger.", tutorial.Step7Finish, AddReactorPicture);
-        tutorial.panelTutorEnergyBooster = Hint(frame, kit, "PanelTutorEnergyBooster", "ENERGY BOOSTER",
-            "Every drop that passes through a booster carries more energy into the chips below.", ChipLook.Booster);
-        tutorial.panelTutorBatteryBooster = Hint(frame, kit, "PanelTutorBatteryBooster", "BATTERY",
-            "A battery stores the energy of the drops it catches and pays it out all at once.", ChipLook.Money);
-        tutorial.panelTutorCryptoChip = Hint(frame, kit, "PanelTutorCryptoChip", "CRYPTOCHIP",
-            "Closed cells can hide cryptochips. Collect them to get new battle cards.", null, kit.Icon(IconKind.Cryptochip));
+        tutorial.panelTutor1 = Panel(frame, kit, "PanelTutor1", I18n.Key("CHIPS EARN MONEY"),
+            I18n.Key("Energy drops fall through your chips. Every chip a drop passes pays you money."), tutorial.Step4Finish, AddDropDemo);
+        tutorial.panelTutor2 = Panel(frame, kit, "PanelTutor2", I18n.Key("MERGE EQUAL CHIPS"),
+            I18n.Key("Drop a chip onto an equal one: they merge into a stronger chip. Multipliers make the drops worth more."), tutorial.Step5, AddMergeDemo);
+        tutorial.panelTutor3 = Panel(frame, kit, "PanelTutor3", I18n.Key("THE REACTOR"),
+            I18n.Key("Reactor chips drive the generator: speed chips make drops come sooner, power chips make them stronger."), tutorial.Step7Finish, AddReactorPicture);
+        tutorial.panelTutorEnergyBooster = Hint(frame, kit, "PanelTutorEnergyBooster", I18n.Key("ENERGY BOOSTER"),
+            I18n.Key("Every drop that passes through a booster carries more energy into the chips below."), ChipLook.Booster);
+        tutorial.panelTutorBatteryBooster = Hint(frame, kit, "PanelTutorBatteryBooster", I18n.Key("BATTERY"),
+            I18n.Key("A battery stores the energy of the drops it catches and pays it out all at once."), ChipLook.Money);
+        tutorial.panelTutorCryptoChip = Hint(frame, kit, "PanelTutorCryptoChip", I18n.Key("CRYPTOCHIP"),
+            I18n.Key("Closed cells can hide cryptochips. Open them and collect cryptochips to reach the next stage."), null, kit.Icon(IconKind.Cryptochip));
         return tutorial;
     }
 
@@ -73,14 +79,13 @@ public static partial class TutorialSceneBuilder
     {
         var marker = ShellUi.Place(root, "TargetCell", ShellUi.TopLeft, Vector2.Zero, new Vector2(150, 150));
         marker.pivot = ShellUi.Center;
-        var glow = ShellUi.Fill(marker, "Glow");
-        glow.Stretch(-40, -40, -40, -40);
         var kit = EngineContext.Current.GetSystem<ArtKit>();
-        ShellUi.AddImage(glow, kit.Glow(), Palette.neonLime.WithAlpha(0.4f), raycastTarget: false).preserveAspect = false;
-        var ring = ShellUi.AddImage(marker, null, Color.clear, raycastTarget: false);
-        ring.cornerRadius = 34f;
-        ring.outlineWidth = 8f;
-        ring.outlineColor = Palette.neonLime;
+        var fill = ShellUi.Fill(marker, "Fill");
+        fill.Stretch(10, 10, 10, 10);
+        ShellUi.AddImage(fill, null, Palette.neonLime.WithAlpha(0.22f), raycastTarget: false).cornerRadius = 24f;
+        var border = ShellUi.Fill(marker, "Border");
+        border.Stretch(-12, -12, -12, -12);
+        ShellUi.AddImage(border, kit.ChipGlowBorder(), Palette.neonLime, raycastTarget: false).preserveAspect = false;
         return marker;
     }
 
@@ -109,10 +114,14 @@ public static partial class TutorialSceneBuilder
         }
     }
 
-    /// <summary>A downward arrow that bobs over the button that moves the view up.</summary>
-    private static RectTransform UpgradeArrow(RectTransform button)
+    /// <summary>A downward arrow that bobs over the button that moves the view up; it is drawn
+    /// over the whole interface and keeps to the button.</summary>
+    private static RectTransform UpgradeArrow(RectTransform root, RectTransform button)
     {
-        var arrow = ShellUi.Place(button, "ArrowUpgrade", ShellUi.Center, new Vector2(0, TutorialBattle.ArrowTop), new Vector2(130, 130));
+        var holder = ShellUi.Place(root, "ArrowUpgradeHolder", ShellUi.TopLeft, Vector2.Zero, new Vector2(10, 10));
+        holder.pivot = ShellUi.Center;
+        holder.gameObject.AddComponent<ScreenFollower>().target = button;
+        var arrow = ShellUi.Place(holder, "ArrowUpgrade", ShellUi.Center, new Vector2(0, TutorialBattle.ArrowTop), new Vector2(130, 130));
         arrow.pivot = ShellUi.Center;
         ArrowPicture(arrow);
         arrow.gameObject.SetActive(false);
@@ -121,25 +130,26 @@ public static partial class TutorialSceneBuilder
 
     private static WorldFollower ReadoutArrow(RectTransform root, Transform? target, Camera camera)
     {
-        var arrow = ShellUi.Place(root, "ArrowReadout", ShellUi.TopLeft, Vector2.Zero, new Vector2(110, 110));
-        arrow.pivot = new Vector2(0.5f, 0f);
-        ArrowPicture(arrow);
+        var arrow = ShellUi.Place(root, "ArrowReadout", ShellUi.TopLeft, Vector2.Zero, new Vector2(100, 100));
+        arrow.pivot = new Vector2(1f, 0.5f);
+        ArrowPicture(arrow, IconKind.ArrowRight);
         var follower = arrow.gameObject.AddComponent<WorldFollower>();
         follower.target = target;
         follower.worldCamera = camera;
-        follower.offset = new Vector3(0f, 0.45f, 0f);
+        // Beside the label's left end, pointing at it.
+        follower.offset = new Vector3(-1.65f, 0f, 0f);
         arrow.gameObject.SetActive(false);
         return follower;
     }
 
-    private static void ArrowPicture(RectTransform arrow)
+    private static void ArrowPicture(RectTransform arrow, IconKind kind = IconKind.ArrowDown)
     {
         var kit = EngineContext.Current.GetSystem<ArtKit>();
         var glow = ShellUi.Fill(arrow, "Glow");
         glow.Stretch(-30, -30, -30, -30);
         ShellUi.AddImage(glow, kit.Glow(), Palette.neonAmber.WithAlpha(0.5f), raycastTarget: false).preserveAspect = false;
         var icon = ShellUi.Fill(arrow, "Icon");
-        ShellUi.AddImage(icon, kit.Icon(IconKind.ArrowDown), Palette.neonAmber, raycastTarget: false);
+        ShellUi.AddImage(icon, kit.Icon(kind), Palette.neonAmber, raycastTarget: false);
     }
 
     /// <summary>A strip of text over the board that takes no touches.</summary>
@@ -164,7 +174,10 @@ public static partial class TutorialSceneBuilder
     {
         var (layer, window) = RetentionUi.Modal(root, name, PanelSize, kit);
         layer.AddComponent<Button>().onClick.AddListener(onTap);
-        RetentionUi.Title(window, title);
+        var heading = RetentionUi.Title(window, title);
+        heading.enableAutoSizing = true;
+        heading.fontSizeMin = 40;
+        heading.fontSizeMax = 70;
         var stage = ShellUi.Place(window, "Demo", ShellUi.Top, new Vector2(0, -170), new Vector2(760, 520));
         var stageImage = ShellUi.AddImage(stage, null, Palette.backgroundDeep.WithAlpha(0.8f), raycastTarget: false);
         stageImage.cornerRadius = 30f;
@@ -188,9 +201,9 @@ public static partial class TutorialSceneBuilder
         var titleLabel = RetentionUi.Title(window, title);
         var picture = chip is { } look ? kit.Chip(look, 1) : icon;
         if (picture != null)
-            ShellUi.Icon(window, "Picture", picture, ShellUi.Top, new Vector2(-250, -140), 170);
-        var text = Body(window, body, new Vector2(90, -130));
-        text.rectTransform.sizeDelta = new Vector2(560, 250);
+            ShellUi.Icon(window, "Picture", picture, ShellUi.Top, new Vector2(-270, -190), 180);
+        var text = Body(window, body, new Vector2(95, -165));
+        text.rectTransform.sizeDelta = new Vector2(590, 320);
         var tap = ShellUi.TextAt(window, "TapToClose", I18n.Text("Tap to close"), 38, Palette.neonCyan, ShellUi.Bottom, new Vector2(0, 36), new Vector2(600, 64), bold: true);
         I18nElement.On(tap, "Tap to close");
         var cursor = Hand(window, "Cursor");

@@ -23,3 +23,18 @@ public sealed class WorldFollower : Component
         rect.position = new Vector2(screen.X, screen.Y);
     }
 }
+
+/// <summary>Keeps an interface element over the middle of another one on any canvas.</summary>
+public sealed class ScreenFollower : Component
+{
+    public RectTransform? target;
+
+    protected override void LateUpdate()
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect == null || target == null)
+            return;
+        var r = target.screenRect;
+        rect.position = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+    }
+}
