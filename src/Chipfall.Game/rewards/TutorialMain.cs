@@ -15,8 +15,8 @@ namespace Chipfall.Game.Rewards;
 /// </summary>
 public sealed class TutorialMain : Component
 {
-    public const float ArrowAbove = 175f;
-    public const float ArrowTop = 250f;
+    public const float ArrowAbove = 125f;
+    public const float ArrowTop = 185f;
     public static readonly Vector2 CardHandAt = new(75, -75);
     public static readonly Vector2 BattleHandAt = new(150, -75);
 
