@@ -39,7 +39,7 @@ public static class MainSceneBuilder
         ReactorShopSceneBuilder.Build(context, shell, ChipContentLoader.LoadReactor());
         ProgressSceneBuilder.Build(context, shell, main, reactor);
         AdsSceneBuilder.Build(context, shell);
-        TutorialSceneBuilder.Build(context, shell, main, reactor);
+        TutorialSceneBuilder.Build(context, shell, main, reactor, catalogue);
         RetentionSceneBuilder.Build(context, catalogue);
         if (IsWorld2(context))
         {

@@ -22,10 +22,10 @@ public static partial class TutorialSceneBuilder
     /// <summary>The chip pictures on the tutorial's panels, painted while the game loads.</summary>
     public static readonly (ChipLook look, int level)[] Pictures =
     {
-        (ChipLook.Money, 1), (ChipLook.Money, 2), (ChipLook.Booster, 1), (ChipLook.ReactorSpeed, 1), (ChipLook.ReactorPower, 1),
+        (ChipLook.Money, 1), (ChipLook.Money, 2), (ChipLook.ReactorSpeed, 1), (ChipLook.ReactorPower, 1),
     };
 
-    public static TutorialBattle Build(EngineContext context, MainSceneShell shell, MainBoardScene main, ReactorSceneBuilder.Result reactor)
+    public static TutorialBattle Build(EngineContext context, MainSceneShell shell, MainBoardScene main, ReactorSceneBuilder.Result reactor, ChipCatalogue catalogue)
     {
         var kit = context.GetSystem<ArtKit>();
         var canvas = ShellUi.CreateCanvas("Tutorial Canvas", CanvasSortingOrder);
@@ -66,12 +66,23 @@ public static partial class TutorialSceneBuilder
         tutorial.panelTutor3 = Panel(frame, kit, "PanelTutor3", I18n.Key("THE REACTOR"),
             I18n.Key("Reactor chips drive the generator: speed chips make drops come sooner, power chips make them stronger."), tutorial.Step7Finish, AddReactorPicture);
         tutorial.panelTutorEnergyBooster = Hint(frame, kit, "PanelTutorEnergyBooster", I18n.Key("ENERGY BOOSTER"),
-            I18n.Key("Every drop that passes through a booster carries more energy into the chips below."), ChipLook.Booster);
+            I18n.Key("Every drop that passes through a booster carries more energy into the chips below."), ChipPicture(kit, catalogue, Item2d.TypeChip.Energy));
         tutorial.panelTutorBatteryBooster = Hint(frame, kit, "PanelTutorBatteryBooster", I18n.Key("BATTERY"),
-            I18n.Key("A battery stores the energy of the drops it catches and pays it out all at once."), ChipLook.Money);
+            I18n.Key("A battery stores the energy of the drops it catches and pays it out all at once."), ChipPicture(kit, catalogue, Item2d.TypeChip.Accumulate));
         tutorial.panelTutorCryptoChip = Hint(frame, kit, "PanelTutorCryptoChip", I18n.Key("CRYPTOCHIP"),
-            I18n.Key("Closed cells can hide cryptochips. Open them and collect cryptochips to reach the next stage."), null, kit.Icon(IconKind.Cryptochip));
+            I18n.Key("Closed cells can hide cryptochips. Open them and collect cryptochips to reach the next stage."), kit.Icon(IconKind.Cryptochip));
         return tutorial;
+    }
+
+    /// <summary>The first picture of the shop's first chip of a kind, as the board shows it.</summary>
+    private static Sprite? ChipPicture(ArtKit kit, ChipCatalogue catalogue, Item2d.TypeChip type)
+    {
+        foreach (var group in catalogue.listGroup)
+        {
+            if (group.typeChip == type && group.listImages.Count > 0)
+                return ChipArt.Sprite(kit, group, group.listImages[0], false);
+        }
+        return null;
     }
 
     /// <summary>A ring that sits on the target cell.</summary>
@@ -195,11 +206,10 @@ public static partial class TutorialSceneBuilder
 
     /// <summary>A one-off hint: a picture, a line of text, a tapping cursor; it closes on a tap or
     /// by itself after a while.</summary>
-    private static GameObject Hint(RectTransform root, ArtKit kit, string name, string title, string body, ChipLook? chip, Sprite? icon = null)
+    private static GameObject Hint(RectTransform root, ArtKit kit, string name, string title, string body, Sprite? picture)
     {
         var (layer, window) = RetentionUi.Modal(root, name, HintSize, kit);
         var titleLabel = RetentionUi.Title(window, title);
-        var picture = chip is { } look ? kit.Chip(look, 1) : icon;
         if (picture != null)
             ShellUi.Icon(window, "Picture", picture, ShellUi.Top, new Vector2(-270, -190), 180);
         var text = Body(window, body, new Vector2(95, -165));
