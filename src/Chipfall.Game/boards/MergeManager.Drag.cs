@@ -169,8 +169,11 @@ public sealed partial class MergeManager : IBeginDragHandler, IDragHandler, IEnd
         if (!carried.isRewardItem && !canPay)
             money?.ShowWarningNoMoney();
 
+        var levelBefore = levelItem;
         if ((carried.isRewardItem || canPay) && showItem2D && board != null && targetSprite != null)
             Drop(carried, board, amount, targetSprite.transform.position);
+        if (!isExpansion && (carried.isRewardItem || canPay) && levelItem == levelBefore && !_isWaitingReward)
+            TutorialBattle.Instance?.ChipReturned(board, PointerWorld(eventData.position));
 
         HideTargetSprite();
         if (!_isWaitingReward)

@@ -30,6 +30,8 @@ public sealed class MenuSlotController : Component
     {
         UpdateList();
         CancelReplace();
+        if (cards.Count > 0)
+            Rewards.TutorialMain.Instance?.Step2(cards[0].gameObject);
     }
 
     protected override void OnDestroy()

@@ -11,7 +11,7 @@ public static class DeveloperScenes
 {
     public const string TitleSceneName = "Title";
 
-    public static IReadOnlyList<string> names => new[] { TitleSceneName, ShowcaseScene.SceneName, GalleryScene.SceneName, MainSceneDemo.SceneName, InventoryDemo.SceneName, DropRig.SceneName, ReactorDemo.SceneName, BallsScene.SceneName }.Concat(ProgressDemoScene.SceneNames).Concat(SettingsDemoScene.SceneNames).Concat(CardsDemoScene.SceneNames).ToArray();
+    public static IReadOnlyList<string> names => new[] { TitleSceneName, ShowcaseScene.SceneName, GalleryScene.SceneName, MainSceneDemo.SceneName, InventoryDemo.SceneName, DropRig.SceneName, ReactorDemo.SceneName, BallsScene.SceneName }.Concat(ProgressDemoScene.SceneNames).Concat(SettingsDemoScene.SceneNames).Concat(CardsDemoScene.SceneNames).Concat(TutorialDemoScene.SceneNames).ToArray();
 
     public static void Register(EngineContext context)
     {
@@ -29,5 +29,7 @@ public static class DeveloperScenes
             context.scenes.Register(name, _ => ProgressDemoScene.Build(context, name), GamePreparation.MainScene);
         foreach (var name in CardsDemoScene.SceneNames)
             context.scenes.Register(name, _ => CardsDemoScene.Build(context, name), GamePreparation.MainScene);
+        foreach (var name in TutorialDemoScene.SceneNames)
+            context.scenes.Register(name, _ => TutorialDemoScene.Build(context, name), GamePreparation.MainScene);
     }
 }

@@ -69,6 +69,8 @@ public static class GamePreparation
         jobs.Add(() => kit.ChipGlowBorder(1, 2));
         jobs.Add(() => kit.Chip(EnergySceneBuilder.SuperChipPicture.look, EnergySceneBuilder.SuperChipPicture.level));
         jobs.Add(() => kit.Chip(AdsSceneBuilder.ExpandOfferPicture.look, AdsSceneBuilder.ExpandOfferPicture.level));
+        foreach (var (look, level) in TutorialSceneBuilder.Pictures)
+            jobs.Add(() => kit.Chip(look, level));
         AddChipJobs(jobs, kit, ChipContentLoader.LoadMain(), isReactor: false);
         AddChipJobs(jobs, kit, ChipContentLoader.LoadReactor(), isReactor: true);
         return jobs;

@@ -38,12 +38,16 @@ public static class MainSceneBuilder
         ReactorShopSceneBuilder.Build(context, shell, ChipContentLoader.LoadReactor());
         ProgressSceneBuilder.Build(context, shell, main, reactor);
         AdsSceneBuilder.Build(context, shell);
+        TutorialSceneBuilder.Build(context, shell, main, reactor, catalogue);
         RetentionSceneBuilder.Build(context, catalogue);
         ChestSceneBuilder.Build(context, main, IsWorld2(context));
         if (IsWorld2(context))
+        {
             World2SceneBuilder.Build(context, main);
+            TutorialSceneBuilder.BuildWorld2(context);
+        }
         LanguageSceneBuilder.Build(context, shell, IsWorld2(context));
-        CardsSceneBuilder.Build(context, shell);
+        TutorialSceneBuilder.BuildMenu(CardsSceneBuilder.Build(context, shell));
         var backups = Services.Safety.SafetySceneBuilder.Build(context);
         Services.Keyboard.KeyboardSceneBuilder.Build(context, backups);
         return main;

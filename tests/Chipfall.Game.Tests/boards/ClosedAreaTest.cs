@@ -128,7 +128,8 @@ public class ClosedAreaTest
     [Fact]
     public void CryptochipCellAwardsOneCryptochipOtherCellsNone()
     {
-        using var scene = new BoardScene();
+        using var scene = new BoardScene(start: false);
+        scene.host.prefs.SetInt(Tags.TutorialCryptoChip, 1);
         var ladder = Ladder();
         scene.host.StepFrames(1);
 
@@ -207,7 +208,8 @@ public class ClosedAreaTest
     [Fact]
     public void FirstOpenedCellGivesNoCryptochipWhenTheTutorialIsDone()
     {
-        using var scene = new BoardScene();
+        using var scene = new BoardScene(start: false);
+        scene.host.prefs.SetInt(Tags.TutorialCryptoChip, 1);
         var ladder = Ladder();
         new GameObject("Tutorial").AddComponent<TutorialBattle>();
         scene.host.StepFrames(1);

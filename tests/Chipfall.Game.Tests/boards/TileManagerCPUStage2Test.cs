@@ -173,6 +173,8 @@ public class TileManagerCPUStage2Test
     public void TheMainSceneHasTheReactorAboveTheMainBoard()
     {
         using var host = new HeadlessHost();
+        // The reactor's first visit holds the view up for its tutorial.
+        host.prefs.SetInt(Tags.Tutorial2Reactor, 1);
         MainBoardScene main;
         using (host.context.BeginConstruction())
             main = MainSceneBuilder.Build(host.context);
