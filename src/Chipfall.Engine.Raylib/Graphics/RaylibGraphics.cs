@@ -94,6 +94,8 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         _counting.blendSwitches++;
         if (mode == EngineBlendMode.Additive)
             BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        else if (mode == EngineBlendMode.Premultiplied)
+            BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         else
             EndBlendMode();
     }
