@@ -13,7 +13,8 @@ public struct RaylibFrameStats
     public int blendSwitches;
     public int clipChanges;
 
-    /// <summary>Screen pixels covered by pictures (each layer counted), the fill the renderer pays for.</summary>
+    /// <summary>Window pixels covered by pictures (each layer counted, parts off the window not), the
+    /// fill the renderer pays for.</summary>
     public double pixels;
 
     /// <summary>Milliseconds in Raylib's end of frame: the batch's last flush and the buffer swap.</summary>

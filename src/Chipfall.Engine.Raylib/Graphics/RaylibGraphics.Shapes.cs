@@ -254,7 +254,7 @@ public sealed partial class RaylibGraphics
     // An axis-aligned quad, corners in screen pixels and texture pixels, counter-clockwise on screen.
     private void QuadVertices(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RlTexture texture)
     {
-        _counting.pixels += MathF.Abs((x1 - x0) * (y1 - y0));
+        _counting.pixels += OnScreenArea(x0, y0, x1, y1);
         var w = 1f / texture.Width;
         var h = 1f / texture.Height;
         Rlgl.TexCoord2f(u0 * w, v0 * h);

@@ -21,6 +21,8 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
     private EngineBlendMode _blendMode;
     private uint _boundTexture;
     private RaylibFrameStats _counting;
+    private int _frameWidth;
+    private int _frameHeight;
 
     public int screenWidth => GetScreenWidth();
     public int screenHeight => GetScreenHeight();
@@ -40,6 +42,8 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         _blendMode = EngineBlendMode.Alpha;
         _counting = default;
         _boundTexture = 0;
+        _frameWidth = GetScreenWidth();
+        _frameHeight = GetScreenHeight();
     }
 
     public void EndFrame()
@@ -72,6 +76,14 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
 
 
 
+    // The part of a quad inside the window (turns ignored): what the rasteriser fills.
+    private double OnScreenArea(float x0, float y0, float x1, float y1)
+    {
+        var width = Math.Min(Math.Max(x0, x1), _frameWidth) - Math.Max(Math.Min(x0, x1), 0f);
+        var height = Math.Min(Math.Max(y0, y1), _frameHeight) - Math.Max(Math.Min(y0, y1), 0f);
+        return width > 0f && height > 0f ? width * height : 0.0;
+    }
+
     public void SetBlendMode(EngineBlendMode mode)
     {
         if (mode == _blendMode)
@@ -82,6 +94,8 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         _counting.blendSwitches++;
         if (mode == EngineBlendMode.Additive)
             BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        else if (mode == EngineBlendMode.Premultiplied)
+            BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         else
             EndBlendMode();
     }
@@ -91,7 +105,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         if (!_inFrame || !_textures.TryGetValue(texture.id, out var handle))
             return;
         Bind(handle.Id);
-        _counting.pixels += MathF.Abs(destination.width * destination.height);
+        _counting.pixels += OnScreenArea(destination.x - origin.X, destination.y - origin.Y, destination.x - origin.X + destination.width, destination.y - origin.Y + destination.height);
         DrawTexturePro(handle, source.ToRaylib(), destination.ToRaylib(), origin, rotationDegrees, tint.ToRaylib());
     }
 

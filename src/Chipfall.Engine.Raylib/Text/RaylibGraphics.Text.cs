@@ -112,7 +112,7 @@ public sealed partial class RaylibGraphics
                     source.Width * scale,
                     source.Height * scale);
                 Bind(atlas.texture.Id);
-                _counting.pixels += destination.Width * destination.Height;
+                _counting.pixels += OnScreenArea(destination.X, destination.Y, destination.X + destination.Width, destination.Y + destination.Height);
                 DrawTexturePro(atlas.texture, source, destination, Vector2.Zero, 0f, tint);
             }
             pen.X += glyph.advance * scale;

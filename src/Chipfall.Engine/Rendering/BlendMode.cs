@@ -8,4 +8,8 @@ public enum BlendMode
 
     /// <summary>Light adds to what is below: glows, sparks and trails.</summary>
     Additive = 1,
+
+    /// <summary>Colours already multiplied by their opacity: pictures that both add light and
+    /// cover what is below, such as several layers baked into one.</summary>
+    Premultiplied = 2,
 }

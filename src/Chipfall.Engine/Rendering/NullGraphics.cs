@@ -50,7 +50,14 @@ public sealed class NullGraphics : IGraphics
     public void DrawCircle(Vector2 center, float radius, Color color) => drawCalls++;
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => drawCalls++;
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => drawCalls++;
-    public void DrawTexture(Texture2D texture, Rect source, Rect destination, Vector2 origin, float rotationDegrees, Color tint) => drawCalls++;
+    public void DrawTexture(Texture2D texture, Rect source, Rect destination, Vector2 origin, float rotationDegrees, Color tint)
+    {
+        drawCalls++;
+        lastTextureDraw = (source, destination, origin);
+    }
+
+    /// <summary>The last picture asked for, where tests check what lands where.</summary>
+    public (Rect source, Rect destination, Vector2 origin) lastTextureDraw { get; private set; }
 
     public void DrawTriangleStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors) => drawCalls++;
     public void SetBlendMode(BlendMode mode) => blendMode = mode;

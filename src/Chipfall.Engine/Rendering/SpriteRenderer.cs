@@ -90,12 +90,26 @@ public class SpriteRenderer : Renderer, IColorTarget
         var pivot = current.pivot;
         var pivotX = mirrorX ? 1f - pivot.X : pivot.X;
         var pivotY = mirrorY ? 1f - pivot.Y : pivot.Y;
-        var source = current.rect;
+        var origin = new Vector2(pivotX * width, (1f - pivotY) * height);
+
+        // Only the part with visible pixels is drawn, placed where it lies in the whole picture.
+        var whole = current.rect;
+        var source = current.visibleRect;
+        var destination = new Rect(screen.X, screen.Y, width, height);
+        if (source != whole)
+        {
+            var texelX = width / whole.width;
+            var texelY = height / whole.height;
+            var skipLeft = mirrorX ? whole.x + whole.width - (source.x + source.width) : source.x - whole.x;
+            var skipTop = mirrorY ? whole.y + whole.height - (source.y + source.height) : source.y - whole.y;
+            origin -= new Vector2(skipLeft * texelX, skipTop * texelY);
+            destination.width = source.width * texelX;
+            destination.height = source.height * texelY;
+        }
         if (mirrorX)
             source.width = -source.width;
         if (mirrorY)
             source.height = -source.height;
-        var origin = new Vector2(pivotX * width, (1f - pivotY) * height);
-        graphics.DrawTexture(current.texture, source, new Rect(screen.X, screen.Y, width, height), origin, rotation, color);
+        graphics.DrawTexture(current.texture, source, destination, origin, rotation, color);
     }
 }

@@ -17,5 +17,9 @@ public sealed class Texture2D
     public string name { get; }
     public bool isDeleted { get; internal set; }
 
+    /// <summary>The pixels in memory when the engine keeps them (atlas pages), so that pictures cut
+    /// from the texture can tell their transparent margins.</summary>
+    internal ImageData? pixelSource { get; set; }
+
     public override string ToString() => $"Texture {name} {width}x{height}";
 }

@@ -94,7 +94,9 @@ public sealed class TextureAtlas : IDisposable
     private Page NewPage(int width, int height, bool shared)
     {
         var image = new ImageData(width, height, $"atlas-{_pages.Count}");
-        var page = new Page(image, _graphics.CreateTexture(image), shared);
+        var texture = _graphics.CreateTexture(image);
+        texture.pixelSource = image;
+        var page = new Page(image, texture, shared);
         _pages.Add(page);
         return page;
     }

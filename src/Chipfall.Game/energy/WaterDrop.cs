@@ -37,10 +37,10 @@ public sealed partial class WaterDrop : Component
     public TrailRenderer? trailRenderer;
     public ColorGradient? trailGradientDefault;
     public ColorGradient? trailGradientYellow;
-    public SpriteRenderer? outlineImage;
     public ColorGradient? trailGradientRed;
-    public GameObject? psLightBlue;
-    public GameObject? psLightRed;
+
+    /// <summary>Bakes the picture shown for each body and damage state; without it the bare body is shown.</summary>
+    public WaterDropLooks? looks;
     public bool isWorld2;
     public Vector2 forward = DropDirections.Down;
     public Rigidbody2D? rb;
@@ -113,8 +113,7 @@ public sealed partial class WaterDrop : Component
     public void SetSuperWaterDrop(bool status)
     {
         isSuperWaterDrop = status;
-        if (imgSprite != null)
-            imgSprite.sprite = status ? yellowImg : NormalPicture();
+        ShowBody(status ? yellowImg : NormalPicture());
         if (trailRenderer != null)
             trailRenderer.colorGradient = status ? trailGradientYellow : NormalTrail();
     }
@@ -124,12 +123,7 @@ public sealed partial class WaterDrop : Component
     public void SetDamageDrop(bool status)
     {
         isDamageDrop = status;
-        if (imgSprite != null)
-            imgSprite.sprite = status ? greenImg : blueImg;
-        psLightBlue?.SetActive(!status);
-        psLightRed?.SetActive(status);
-        if (outlineImage != null)
-            outlineImage.color = status ? OutlineDamage : OutlineNormal;
+        ShowBody(status ? greenImg : blueImg);
         if (trailRenderer != null)
             trailRenderer.colorGradient = status ? trailGradientRed : trailGradientDefault;
     }
@@ -143,11 +137,11 @@ public sealed partial class WaterDrop : Component
             return;
         if (status)
         {
-            imgSprite.sprite = redImg;
+            ShowBody(redImg);
             imgSprite.sortingOrder = SortingInFire;
             return;
         }
-        imgSprite.sprite = isSuperWaterDrop ? yellowImg : NormalPicture();
+        ShowBody(isSuperWaterDrop ? yellowImg : NormalPicture());
         imgSprite.sortingOrder = SortingNormal;
     }
 
@@ -174,6 +168,12 @@ public sealed partial class WaterDrop : Component
             pool.DestroyWaterDrop(this);
         else
             Destroy(gameObject);
+    }
+
+    private void ShowBody(Sprite? picture)
+    {
+        if (imgSprite != null)
+            imgSprite.sprite = picture != null && looks != null ? looks.For(picture, isDamageDrop) : picture;
     }
 
     private Sprite? NormalPicture() => isWorld2 && isDamageDrop ? greenImg : blueImg;

@@ -11,7 +11,7 @@ namespace Chipfall.Game.Energy;
 
 /// <summary>
 /// The drop template: a small kinematic circle trigger on the drop layer, tagged "WaterDrop",
-/// with its picture, outline, light, trail and value label.
+/// with its picture (light, outline and body in one), trail and value label.
 /// </summary>
 public static class WaterDropTemplate
 {
@@ -30,7 +30,8 @@ public static class WaterDropTemplate
 
     private sealed class Looks
     {
-        public readonly Sprite blue, red, yellow, green, outline, glow;
+        public readonly Sprite blue, red, yellow, green;
+        public readonly WaterDropLooks looks;
         public readonly ColorGradient trailDefault, trailYellow, trailRed;
 
         public Looks(ArtKit art)
@@ -39,8 +40,7 @@ public static class WaterDropTemplate
             red = art.Drop(DropKind.Fire);
             yellow = art.Drop(DropKind.Super);
             green = art.Drop(DropKind.Damage);
-            outline = art.DropOutline();
-            glow = art.Glow();
+            looks = new WaterDropLooks(art);
             trailDefault = Trail(Palette.dropBlue);
             trailYellow = Trail(Palette.dropSuper);
             trailRed = Trail(Palette.dropFire);
@@ -70,14 +70,9 @@ public static class WaterDropTemplate
         trail.capacity = 16;
         trail.colorGradient = looks.trailDefault;
 
-        var lightBlue = Picture(root.transform, "LightBlue", looks.glow, SortingLayers.Drops, 0, 0.55f, Palette.dropBlue.WithAlpha(0.35f));
-        lightBlue.blendMode = BlendMode.Additive;
-        var lightRed = Picture(root.transform, "LightRed", looks.glow, SortingLayers.Drops, 0, 0.55f, Palette.dropFire.WithAlpha(0.35f));
-        lightRed.blendMode = BlendMode.Additive;
-        lightRed.gameObject.SetActive(false);
-
-        var outline = Picture(root.transform, "Outline", looks.outline, SortingLayers.Drops, 1, 0.55f, WaterDrop.OutlineNormal);
-        var picture = Picture(root.transform, "Picture", looks.blue, SortingLayers.Drops, 1, 1f, Color.white);
+        // Light, outline and body in one picture.
+        var picture = Picture(root.transform, "Picture", looks.looks.For(looks.blue, damage: false), SortingLayers.Drops, 1, 1f, Color.white);
+        picture.blendMode = BlendMode.Premultiplied;
 
         var labelObject = new GameObject("Value");
         labelObject.transform.SetParent(root.transform, false);
@@ -101,10 +96,8 @@ public static class WaterDropTemplate
         drop.trailRenderer = trail;
         drop.trailGradientDefault = looks.trailDefault;
         drop.trailGradientYellow = looks.trailYellow;
-        drop.outlineImage = outline;
         drop.trailGradientRed = looks.trailRed;
-        drop.psLightBlue = lightBlue.gameObject;
-        drop.psLightRed = lightRed.gameObject;
+        drop.looks = looks.looks;
         drop.rb = body;
         return root;
     }
