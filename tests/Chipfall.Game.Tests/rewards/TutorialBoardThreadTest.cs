@@ -10,10 +10,10 @@ public sealed class TutorialBoardThreadTest
     {
         using var scene = new TutorialScene();
         var t = scene.tutorial;
-        Assert.False(scene.HandShown);
+        Assert.False(scene.handShown);
         scene.Wait(2.1f);
         Assert.True(t.IsTutorActive());
-        Assert.True(scene.HandShown);
+        Assert.True(scene.handShown);
         Assert.True(scene.Shown(t.boardHint));
         var marker = t.pointer!.marker!.position;
         Assert.True(System.Numerics.Vector2.Distance(scene.board.Screen(scene.shop.cell1PosTutor), marker) < 2f);
@@ -24,13 +24,13 @@ public sealed class TutorialBoardThreadTest
         Assert.NotNull(scene.ChipOn(scene.shop.cell1PosTutor));
         Assert.Null(scene.ChipOn(scene.OtherOpenCell()));
         Assert.Equal(1, scene.board.host.prefs.GetInt(Tags.TutorialBattle, 0));
-        Assert.True(scene.HandShown);
+        Assert.True(scene.handShown);
 
         scene.Buy(0, scene.OtherOpenCell());
         scene.board.host.StepFrames(1);
         Assert.NotNull(scene.ChipOn(scene.shop.cell2PosTutor));
         Assert.False(t.IsTutorActive());
-        Assert.False(scene.HandShown);
+        Assert.False(scene.handShown);
         Assert.False(scene.Shown(t.boardHint));
 
         scene.Wait(1.1f);

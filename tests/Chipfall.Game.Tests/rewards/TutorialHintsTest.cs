@@ -15,7 +15,7 @@ public sealed class TutorialHintsTest
         using var scene = new TutorialScene(prefs => prefs.SetInt(Tags.TutorialBattle, 1));
         var t = scene.tutorial;
         var panel = type == Item2d.TypeChip.Energy ? t.panelTutorEnergyBooster : t.panelTutorBatteryBooster;
-        var group = scene.shop.listGroupItem.Concat(scene.shop.listGroupBoosterReward).Concat(scene.shop.listGroupItemReward).First(g => g.typeChip == type);
+        var group = scene.shop.listGroupItem.Concat(scene.shop.listGroupBoosterReward!).Concat(scene.shop.listGroupItemReward!).First(g => g.typeChip == type);
         MoneyManager.Instance!.money = 100000f;
 
         scene.shop.slots[0].CreateItem(group, 0, false);

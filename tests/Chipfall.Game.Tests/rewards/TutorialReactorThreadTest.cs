@@ -25,14 +25,14 @@ public sealed class TutorialReactorThreadTest
         Assert.True(t.IsTutorReactorActive());
 
         scene.Wait(0.4f);
-        Assert.True(scene.HandShown);
+        Assert.True(scene.handShown);
         Assert.False(t.IsTutorReactorActive());
         var cpu = Chipfall.Game.Boards.MergeManagerCPU.Instance!;
         var price = Chipfall.Game.Boards.ItemInfo.GetCost(cpu.slots[0].currentItem!.groupItem!, 0, 0);
         money.money = price;
         scene.BuyForReactor(0, t.targetPosCellReactorStep1);
         Assert.Equal(0f, money.money);
-        Assert.False(scene.HandShown);
+        Assert.False(scene.handShown);
         Assert.True(scene.Shown(t.panelTutor3));
 
         scene.TapMiddle();
@@ -52,7 +52,7 @@ public sealed class TutorialReactorThreadTest
         scene.Tap("BtnMoveUp");
         scene.Wait(2f);
         Assert.Equal(after, money.money);
-        Assert.False(scene.HandShown);
+        Assert.False(scene.handShown);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class TutorialRestartTest
         var save = kept.GetInt(Tags.TutorialBattle, 0);
         using var again = new TutorialScene(prefs => prefs.SetInt(Tags.TutorialBattle, save));
         again.Wait(3f);
-        Assert.False(again.HandShown);
+        Assert.False(again.handShown);
         Assert.False(again.tutorial.IsTutorActive());
         Assert.False(again.Shown(again.tutorial.panelTutor1));
         Assert.False(again.Shown(again.tutorial.boardHint));

@@ -63,7 +63,7 @@ public sealed class TutorialScene : IDisposable
 
     public bool Shown(GameObject? panel) => panel != null && panel.activeInHierarchy;
 
-    public bool HandShown => tutorial.pointer?.hand?.gameObject.activeInHierarchy == true;
+    public bool handShown => tutorial.pointer?.hand?.gameObject.activeInHierarchy == true;
 
     public void Dispose() => board.Dispose();
 }
