@@ -1,6 +1,6 @@
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Rendering.Art;
+using Chipfall.Game.Foundation;
 
 namespace Chipfall.Game.Energy;
 

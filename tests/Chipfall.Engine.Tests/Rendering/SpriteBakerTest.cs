@@ -1,4 +1,3 @@
-using System.Numerics;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Rendering;
 

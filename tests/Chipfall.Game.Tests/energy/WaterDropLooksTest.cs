@@ -1,5 +1,4 @@
 using Chipfall.Engine.Rendering;
-using Chipfall.Game.Energy;
 
 namespace Chipfall.Game.Tests.Energy;
 
