@@ -18,6 +18,8 @@ public sealed class ChestTest
     public void TheFirstDropOnAnOpenedCellOpensItsChestOnceAndTheRestartRemembersIt()
     {
         var store = new MemoryPreferenceStore();
+        // Opening the cell also brings the one-time cryptochip hint, drawn over the chest's panel.
+        store.SetInt(Tags.TutorialCryptoChip, 1);
         using (var host = MainScene(store))
         {
             var chests = ChestManager.Instance!;
