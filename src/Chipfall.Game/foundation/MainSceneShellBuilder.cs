@@ -294,10 +294,10 @@ public static class MainSceneShellBuilder
 
         var (confirm, confirmWindow) = Modal(root, "PanelResetConfirm", new Vector2(860, 700), kit);
         I18nElement.On(ShellUi.TextAt(confirmWindow, "Title", "RESET PROGRESS?", 66, Palette.textPrimary, ShellUi.Top, new Vector2(0, -60), new Vector2(780, 100), bold: true), "RESET PROGRESS?");
-        var body = ShellUi.TextAt(confirmWindow, "Body", "Your chips, money, achievements and tutorials start over. This cannot be undone.",
+        var body = ShellUi.TextAt(confirmWindow, "Body", "Your chips, money, achievements and tutorials start over. A backup is kept under BACKUPS in the settings.",
             42, Palette.textMuted, ShellUi.Top, new Vector2(0, -180), new Vector2(720, 200));
         body.enableWordWrapping = true;
-        I18nElement.On(body, "Your chips, money, achievements and tutorials start over. This cannot be undone.");
+        I18nElement.On(body, "Your chips, money, achievements and tutorials start over. A backup is kept under BACKUPS in the settings.");
         var accept = ShellUi.Button(confirmWindow, "BtnAccept", ShellUi.Bottom, new Vector2(-190, 60), new Vector2(340, 136), kit, Palette.buttonRed,
             () => Click(manager.ResetGameProgress), caption: "RESET", captionSize: 52);
         I18nElement.On(accept, "RESET");
