@@ -16,6 +16,7 @@ public sealed class CommandLine
           --fps N              cap the frame rate at N frames per second (default 60; 0: no cap)
           --export FILE        write the whole save to FILE and exit
           --import FILE        check FILE, back the current save up, load FILE as the save and exit
+          --bug-report DIR     write a zip for a bug report (save, log, version) into DIR and exit
           --help               show this text
         """;
 
@@ -29,6 +30,7 @@ public sealed class CommandLine
     public int? frameRateCap { get; private set; }
     public string? exportFile { get; private set; }
     public string? importFile { get; private set; }
+    public string? bugReportFolder { get; private set; }
     public bool help { get; private set; }
     public string? error { get; private set; }
 
@@ -74,6 +76,9 @@ public sealed class CommandLine
                 case "--import":
                     result.importFile = result.Value(args, ref i);
                     break;
+                case "--bug-report":
+                    result.bugReportFolder = result.Value(args, ref i);
+                    break;
                 case "--fps":
                     result.frameRateCap = result.Int(args, ref i);
                     if (result.frameRateCap < 0)
@@ -86,6 +91,8 @@ public sealed class CommandLine
         }
         if (result.exportFile != null && result.importFile != null)
             result.error = "Options --export and --import cannot be used together.";
+        else if (result.bugReportFolder != null && (result.exportFile != null || result.importFile != null))
+            result.error = "Option --bug-report cannot be used with --export or --import.";
         result.frames ??= result.screenshot != null ? 120 : null;
         return result;
     }

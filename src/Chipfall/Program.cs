@@ -21,7 +21,9 @@ if (options.error != null)
 DiagnosticsChannel.RestartWithoutItIfOpen();
 
 Log.AddSink(new ConsoleLogSink());
-var saveTransfer = options.exportFile != null || options.importFile != null;
+var saveTransfer = options.exportFile != null || options.importFile != null || options.bugReportFolder != null;
+BugReport.commandLine = string.Join(' ', args);
+BugReport.seed = options.seed;
 if (!saveTransfer && !RaylibWindowHost.HasDisplay())
 {
     Log.Error(RaylibWindowHost.NoDisplayMessage);
@@ -74,8 +76,10 @@ if (saveTransfer)
 {
     using (store)
     {
-        var done = options.exportFile != null
-            ? SaveSafety.Export(store, options.exportFile, out var message)
+        var done = options.bugReportFolder != null
+            ? BugReport.Write(store, options.bugReportFolder, screenshot: null, out var message) != null
+            : options.exportFile != null
+            ? SaveSafety.Export(store, options.exportFile, out message)
             : SaveSafety.Import(store, options.importFile!, out message);
         (done ? Console.Out : Console.Error).WriteLine(message);
         return done ? 0 : 1;
@@ -92,7 +96,8 @@ var window = options.window is var (width, height)
 RaylibWindowHost host;
 try
 {
-    host = new RaylibWindowHost(window, store, options.seed ?? Environment.TickCount);
+    BugReport.seed ??= Environment.TickCount;
+    host = new RaylibWindowHost(window, store, BugReport.seed.Value);
 }
 catch (NoDisplayException error)
 {

@@ -67,13 +67,7 @@ public sealed class SaveBackups
             Directory.CreateDirectory(folder);
             var final = FreeName(kind);
             var temp = final + TempExtension;
-            using (var source = Open(_savePath, SqliteOpenMode.ReadWrite))
-            using (var target = Open(temp, SqliteOpenMode.ReadWriteCreate))
-            {
-                source.BackupDatabase(target);
-                // A plain journal: the copy opens read-only with no side files to create.
-                PreferenceConnection.Execute(target, "PRAGMA journal_mode = DELETE");
-            }
+            CopyLive(temp);
             File.Move(temp, final);
             Prune();
             Log.Info($"Save backed up to {final}.");
@@ -84,6 +78,37 @@ public sealed class SaveBackups
             Log.Error($"The save could not be backed up into {folder}: {error.Message}");
             return null;
         }
+    }
+
+    /// <summary>Flushes the store and writes a consistent snapshot of its file to <paramref name="target"/>
+    /// (an existing file there is replaced). False when it failed (logged).</summary>
+    public bool SnapshotTo(IPreferenceStore store, string target)
+    {
+        store.Flush();
+        if (!File.Exists(_savePath))
+            return false;
+        try
+        {
+            if (File.Exists(target))
+                File.Delete(target);
+            CopyLive(target);
+            return true;
+        }
+        catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The save could not be copied to {target}: {error.Message}");
+            return false;
+        }
+    }
+
+    // SQLite's online backup, never a file copy of a live database.
+    private void CopyLive(string target)
+    {
+        using var source = Open(_savePath, SqliteOpenMode.ReadWrite);
+        using var copy = Open(target, SqliteOpenMode.ReadWriteCreate);
+        source.BackupDatabase(copy);
+        // A plain journal: the copy opens read-only with no side files to create.
+        PreferenceConnection.Execute(copy, "PRAGMA journal_mode = DELETE");
     }
 
     /// <summary>Every backup, newest first; one that cannot be read carries its problem instead of values.</summary>

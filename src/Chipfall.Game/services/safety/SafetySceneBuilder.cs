@@ -72,6 +72,9 @@ public static class SafetySceneBuilder
         layer.gameObject.SetActive(false);
 
         SettingManager.Instance?.AddButtonRow(I18n.Key("BACKUPS"), panel.Show, owner: panel);
+        var reporter = new GameObject("BugReporter").AddComponent<BugReporter>();
+        reporter.panel = panel;
+        SettingManager.Instance?.AddButtonRow(I18n.Key("BUG REPORT"), reporter.Begin, owner: reporter);
         return panel;
     }
 
