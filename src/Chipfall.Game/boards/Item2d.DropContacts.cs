@@ -81,6 +81,7 @@ public partial class Item2d
         }
         PoolManagerMoney.Instance?.Spawn(transform.position, amount, isMoney2x);
         MoneyManager.Instance?.AddMoney(amount);
+        Services.Stats.DropTally.Count();
         AnimScale();
     }
 

@@ -49,7 +49,8 @@ public static class MainSceneBuilder
         LanguageSceneBuilder.Build(context, shell, IsWorld2(context));
         TutorialSceneBuilder.BuildMenu(CardsSceneBuilder.Build(context, shell));
         var backups = Services.Safety.SafetySceneBuilder.Build(context);
-        Services.Keyboard.KeyboardSceneBuilder.Build(context, backups);
+        var stats = Services.Stats.StatsSceneBuilder.Build(context);
+        Services.Keyboard.KeyboardSceneBuilder.Build(context, backups, stats);
         return main;
     }
 

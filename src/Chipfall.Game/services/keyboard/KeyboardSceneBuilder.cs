@@ -22,14 +22,16 @@ public static class KeyboardSceneBuilder
         I18n.Key("F11: full screen on or off"),
         I18n.Key("F12: save a screenshot in the data folder"),
         I18n.Key("F1: show or hide these keys"),
+        I18n.Key("F2: show or hide the statistics"),
     };
 
-    public static KeyboardShortcuts Build(EngineContext context, BackupsPanel? backups)
+    public static KeyboardShortcuts Build(EngineContext context, BackupsPanel? backups, Stats.StatsPanel? stats = null)
     {
         var kit = context.GetSystem<ArtKit>();
         var shortcuts = new GameObject("KeyboardShortcuts").AddComponent<KeyboardShortcuts>();
         shortcuts.gameObject.AddComponent<FocusSilence>();
         shortcuts.backupsPanel = backups;
+        shortcuts.statsPanel = stats;
         if (context.prefs.filePath is { } save)
             shortcuts.screenshotFolder = Path.Combine(Path.GetDirectoryName(save)!, "screenshots");
 

@@ -20,10 +20,11 @@ namespace Chipfall.Game.Services.Keyboard;
 public sealed class KeyboardShortcuts : Component
 {
     public static readonly Key[] HandledKeys =
-        { Key.Escape, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.R, Key.M, Key.F1, Key.F11, Key.F12 };
+        { Key.Escape, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.R, Key.M, Key.F1, Key.F2, Key.F11, Key.F12 };
 
     public GameObject? helpPanel;
     public BackupsPanel? backupsPanel;
+    public Stats.StatsPanel? statsPanel;
 
     /// <summary>Where F12 writes its pictures: the screenshots folder beside the save.</summary>
     public string? screenshotFolder;
@@ -92,6 +93,9 @@ public sealed class KeyboardShortcuts : Component
             case Key.F1:
                 helpPanel?.SetActive(!helpPanel.activeSelf);
                 break;
+            case Key.F2:
+                statsPanel?.Toggle();
+                break;
             case Key.F11:
                 WindowHooks.toggleFullScreen?.Invoke();
                 break;
@@ -113,6 +117,11 @@ public sealed class KeyboardShortcuts : Component
         if (backupsPanel != null && backupsPanel.isShown)
         {
             backupsPanel.Hide();
+            return;
+        }
+        if (statsPanel != null && statsPanel.isShown)
+        {
+            statsPanel.Hide();
             return;
         }
         var kit = SettingManager.Instance;
