@@ -42,6 +42,13 @@ public sealed class KeyboardShortcutsTest
         host.PressKey(Key.Escape);
         Assert.False(shortcuts.helpPanel.activeSelf);
         Assert.False(kit.isShown);
+
+        var stats = GameObject.FindObjectOfType<Chipfall.Game.Services.Stats.StatsPanel>(includeInactive: true)!;
+        host.PressKey(Key.F2);
+        Assert.True(stats.isShown);
+        host.PressKey(Key.Escape);
+        Assert.False(stats.isShown);
+        Assert.False(kit.isShown);
     }
 
     [Fact]
