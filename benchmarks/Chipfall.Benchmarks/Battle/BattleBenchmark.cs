@@ -15,8 +15,9 @@ namespace Chipfall.Benchmarks.Battle;
 /// sides walking their rows of the lane and scanning their reach every frame, --bullets N (500)
 /// bullets in flight and --balls N (500) balls bouncing in a walled field, all live at once. After
 /// --warmup S (3 game seconds) it reports the whole frame's cost and the managed bytes allocated
-/// per frame over --frames N (600). With --fight the two sides meet instead and fight (bullets,
-/// hits, deaths and bursts are then made as the fight goes, so allocation is expected).
+/// per frame over --frames N (600). With --fight the two sides meet instead and fight; shots,
+/// sparks and death bursts come from pools, so only the frames in which the pools first grow (the
+/// first mass death) allocate.
 /// </summary>
 internal static class BattleBenchmark
 {

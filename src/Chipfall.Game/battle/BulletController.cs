@@ -13,7 +13,9 @@ public sealed class BulletController : Component
     public const float LifeTime = 5f;
 
     public SpriteRenderer? sp;
-    public Prefab? effectDestroy;
+    public PrefabPool? effectDestroy;
+    /// <summary>Where the bullet goes back when it ends; without one it is destroyed.</summary>
+    public PrefabPool? pool;
     public Rigidbody2D? rb;
     public float damage;
     public bool isEnemy;
@@ -44,7 +46,7 @@ public sealed class BulletController : Component
     {
         _age += Time.deltaTime;
         if (_age >= lifeTime)
-            GameObject.Destroy(gameObject);
+            End();
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -70,8 +72,15 @@ public sealed class BulletController : Component
             return;
         }
         _spent = true;
-        if (effectDestroy != null)
-            GameObject.Instantiate(effectDestroy, transform.position).SetActive(true);
-        GameObject.Destroy(gameObject);
+        effectDestroy?.Take(transform.position);
+        End();
+    }
+
+    private void End()
+    {
+        if (pool != null)
+            pool.Return(gameObject);
+        else
+            GameObject.Destroy(gameObject);
     }
 }

@@ -36,8 +36,8 @@ public sealed class SoldierController : Component
     public float speed = DefaultSpeed;
     public float attackTimerMax = DefaultAttackInterval;
     public Sprite? bulletImage;
-    public Prefab? bulletTemplate;
-    public Prefab? psDestroy;
+    public PrefabPool? bulletTemplate;
+    public PrefabPool? psDestroy;
     public SpriteRenderer? sp;
     /// <summary>Turns and moves the body as one, at the soldier's feet.</summary>
     public Transform? pivot;
@@ -93,6 +93,12 @@ public sealed class SoldierController : Component
         UpdateFlash(dt);
         if (isDead)
             return;
+        Step(dt);
+        UpdateAttackMotion(dt);
+    }
+
+    private void Step(float dt)
+    {
         if (!isStopMove)
         {
             Sway();
@@ -144,8 +150,7 @@ public sealed class SoldierController : Component
         if (_removed)
             return;
         _removed = true;
-        if (psDestroy != null)
-            GameObject.Instantiate(psDestroy, transform.position).SetActive(true);
+        psDestroy?.Take(transform.position);
         if (body != null)
             Tweens.Kill(body);
         GameObject.Destroy(gameObject);
@@ -253,26 +258,49 @@ public sealed class SoldierController : Component
             return;
         var position = transform.position;
         var from = new Vector3(position.X + (isEnemy ? 0.1f : -0.1f), position.Y + 0.15f, position.Z);
-        var bullet = GameObject.Instantiate(bulletTemplate, from).GetComponent<BulletController>()!;
-        bullet.gameObject.SetActive(true);
+        var bullet = bulletTemplate.Take(from).GetComponent<BulletController>()!;
+        bullet.lifeTime = BulletController.LifeTime;
         // It reaches where the target stood when it fired in one second.
         bullet.InitBullet(bulletImage, target.X - from.X, target.Y - from.Y, damage, isEnemy);
     }
 
+
+    private const float LungeTime = 0.1f;
+    private const float TiltTime = 0.05f;
+    private float _motionTime = float.PositiveInfinity;
+    private float _motionSide;
+    private float _tiltFrom;
+
+    // Counted by hand rather than tweened, so an attack allocates nothing: a lunge forward and
+    // back and a tilt there and back, each eased out on the way and in on the return.
     private void AttackMotion()
     {
         var body = this.body;
         if (body == null)
             return;
         Tweens.Kill(body);
-        var side = isEnemy ? -1f : 1f;
         body.localPosition = Vector3.Zero;
-        Tweens.To(() => body.localPosition.X, x => body.localPosition = new Vector3(x, 0f, 0f), 0.15f * side, 0.1f)
-            .SetLoops(2, LoopType.Yoyo)
-            .SetTarget(body);
-        Tweens.To(() => body.localRotationZ, z => body.localRotationZ = z, -25f * side, 0.05f)
-            .SetLoops(2, LoopType.Yoyo)
-            .SetTarget(body);
+        _motionSide = isEnemy ? -1f : 1f;
+        _tiltFrom = body.localRotationZ;
+        _motionTime = 0f;
+    }
+
+    private void UpdateAttackMotion(float dt)
+    {
+        var body = this.body;
+        if (body == null || _motionTime >= 2f * LungeTime)
+            return;
+        _motionTime = MathF.Min(_motionTime + dt, 2f * LungeTime);
+        body.localPosition = new Vector3(0.15f * _motionSide * YoyoEased(_motionTime, LungeTime), 0f, 0f);
+        if (_motionTime - dt < 2f * TiltTime)
+            body.localRotationZ = _tiltFrom + (-25f * _motionSide - _tiltFrom) * YoyoEased(MathF.Min(_motionTime, 2f * TiltTime), TiltTime);
+    }
+
+    /// <summary>Out and back over two legs of <paramref name="leg"/> seconds, 0 → 1 → 0.</summary>
+    private static float YoyoEased(float time, float leg)
+    {
+        var progress = time <= leg ? time / leg : 2f - time / leg;
+        return Easing.Evaluate(Ease.OutQuad, Math.Clamp(progress, 0f, 1f));
     }
 
     private void Sway()

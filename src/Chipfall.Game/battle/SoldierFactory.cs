@@ -37,6 +37,13 @@ public sealed class SoldierFactory
     public readonly Prefab burstEnemy;
     public readonly Prefab hitSpark;
 
+    // Shots, hit sparks and death bursts come and go all fight long; copies are reused.
+    private readonly PrefabPool _bulletsPlayer;
+    private readonly PrefabPool _bulletsEnemy;
+    private readonly PrefabPool _burstsPlayer;
+    private readonly PrefabPool _burstsEnemy;
+    private readonly PrefabPool _hitSparks;
+
     public SoldierFactory(EngineContext context)
     {
         _art = context.GetSystem<BattleArt>();
@@ -52,6 +59,11 @@ public sealed class SoldierFactory
         burstPlayer = new Prefab("BurstPlayer", () => Burst(BattleArt.PlayerSide, 22, 2.4f));
         burstEnemy = new Prefab("BurstEnemy", () => Burst(BattleArt.EnemySide, 22, 2.4f));
         hitSpark = new Prefab("HitSpark", () => Burst(Palette.dropSuper, 8, 1.2f));
+        _bulletsPlayer = new PrefabPool(bulletPlayer);
+        _bulletsEnemy = new PrefabPool(bulletEnemy);
+        _burstsPlayer = new PrefabPool(burstPlayer);
+        _burstsEnemy = new PrefabPool(burstEnemy);
+        _hitSparks = new PrefabPool(hitSpark);
     }
 
     /// <summary>Overlap queries of soldiers look at soldiers and bases only.</summary>
@@ -65,7 +77,7 @@ public sealed class SoldierFactory
         soldier.radius = Math.Max(0.5f, template.attackRadius);
         soldier.speed = template.speed;
         soldier.attackTimerMax = template.attackInterval > 0f ? template.attackInterval : SoldierController.DefaultAttackInterval;
-        soldier.bulletTemplate = bulletPlayer;
+        soldier.bulletTemplate = _bulletsPlayer;
         return soldier;
     }
 
@@ -78,7 +90,7 @@ public sealed class SoldierFactory
         soldier.radius = template.radius;
         soldier.speed = template.speed;
         soldier.attackTimerMax = template.attackInterval;
-        soldier.bulletTemplate = bulletEnemy;
+        soldier.bulletTemplate = _bulletsEnemy;
         return soldier;
     }
 
@@ -98,7 +110,7 @@ public sealed class SoldierFactory
         soldier.health = health;
         soldier.isEnemy = isEnemy;
         soldier.rb = body;
-        soldier.psDestroy = isEnemy ? burstEnemy : burstPlayer;
+        soldier.psDestroy = isEnemy ? _burstsEnemy : _burstsPlayer;
 
         // Lower soldiers stand in front: the order follows y, with a running tie-break.
         var order = 100 - (int)(position.Y * 40f) + (_order++ % 8);
@@ -142,7 +154,7 @@ public sealed class SoldierFactory
         var bullet = root.AddComponent<BulletController>();
         bullet.rb = body;
         bullet.sp = Sprite(root.transform, "Picture", _art.Bullet(isEnemy), 400, Vector3.Zero, 1f);
-        bullet.effectDestroy = hitSpark;
+        bullet.effectDestroy = _hitSparks;
         return root;
     }
 
@@ -161,7 +173,7 @@ public sealed class SoldierFactory
         effect.startSpeed = new Vector2(speed * 0.4f, speed);
         effect.startSize = new Vector2(0.06f, 0.16f);
         effect.startColor = colour;
-        GameObject.Destroy(root, 1f);
+        root.AddComponent<EffectLifetime>().life = 1f;
         return root;
     }
 
