@@ -170,6 +170,9 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         collider.recordCount = 0;
         collider.partnerCount = 0;
         collider.pendingLeaves = 0;
+        // A moving collider's first contact would otherwise allocate its record list mid-game.
+        if (collider.isDynamic && collider.records.Length == 0)
+            collider.records = new ContactRecord[4];
         if (collider.isDynamic)
         {
             // Ids only grow, so appending keeps the moving colliders in id order.
