@@ -194,17 +194,8 @@ public static partial class BattleSceneBuilder
         return station;
     }
 
-    private static SpriteRenderer BaseSprite(Transform parent, string name, Sprite sprite, int order)
-    {
-        var part = new GameObject(name);
-        part.transform.SetParent(parent, false);
-        part.transform.localPosition = new Vector3(0f, 1f, 0f);
-        var renderer = part.AddComponent<SpriteRenderer>();
-        renderer.sprite = sprite;
-        renderer.sortingLayerName = SortingLayers.Drops;
-        renderer.sortingOrder = order;
-        return renderer;
-    }
+    private static SpriteRenderer BaseSprite(Transform parent, string name, Sprite sprite, int order) =>
+        WorldPart.Sprite(parent, name, sprite, SortingLayers.Drops, order, new Vector3(0f, 1f, 0f));
 
     /// <summary>Fills the battle shop's offers with the deck's card chips once the deck has loaded.</summary>
     private sealed class DeckShop : Component

@@ -177,16 +177,6 @@ public sealed class SoldierFactory
         return root;
     }
 
-    private static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, int order, Vector3 local, float scale)
-    {
-        var part = new GameObject(name);
-        part.transform.SetParent(parent, false);
-        part.transform.localPosition = local;
-        part.transform.localScale = new Vector3(scale, scale, 1f);
-        var renderer = part.AddComponent<SpriteRenderer>();
-        renderer.sprite = sprite;
-        renderer.sortingLayerName = SortingLayers.Drops;
-        renderer.sortingOrder = order;
-        return renderer;
-    }
+    private static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, int order, Vector3 local, float scale) =>
+        WorldPart.Sprite(parent, name, sprite, SortingLayers.Drops, order, local, scale);
 }

@@ -269,17 +269,8 @@ public static class World2SceneBuilder
         return go.transform;
     }
 
-    private static SpriteRenderer Picture(Transform parent, string name, Sprite? sprite, int order, float scale)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localScale = new Vector3(scale, scale, 1f);
-        var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.sprite = sprite;
-        renderer.sortingLayerName = SortingLayers.Chips;
-        renderer.sortingOrder = order;
-        return renderer;
-    }
+    private static SpriteRenderer Picture(Transform parent, string name, Sprite? sprite, int order, float scale) =>
+        WorldPart.Sprite(parent, name, sprite, SortingLayers.Chips, order, scale: scale);
 
     private static WorldText Label(Transform parent, string name, Vector3 local)
     {

@@ -41,14 +41,8 @@ public static class ClosedAreaSceneBuilder
 
     private static SpriteRenderer Picture(Transform parent, string name, Sprite sprite, Color color, float scale, int order)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localScale = new Vector3(scale, scale, 1f);
-        var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.sprite = sprite;
+        var renderer = WorldPart.Sprite(parent, name, sprite, SortingLayers.Board, order, scale: scale);
         renderer.color = color;
-        renderer.sortingLayerName = SortingLayers.Board;
-        renderer.sortingOrder = order;
         return renderer;
     }
 

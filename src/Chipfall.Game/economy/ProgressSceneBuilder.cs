@@ -223,17 +223,8 @@ public static partial class ProgressSceneBuilder
         return header;
     }
 
-    private static SpriteRenderer WorldSprite(Transform parent, string name, Sprite sprite, Vector3 local, int order)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = local;
-        var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.sprite = sprite;
-        renderer.sortingLayerName = SortingLayers.Effects;
-        renderer.sortingOrder = order;
-        return renderer;
-    }
+    private static SpriteRenderer WorldSprite(Transform parent, string name, Sprite sprite, Vector3 local, int order) =>
+        WorldPart.Sprite(parent, name, sprite, SortingLayers.Effects, order, local);
 
     private static WorldText WorldLabel(Transform parent, string name, string text, Vector3 local, float size, Color color, TextAlignment alignment)
     {

@@ -148,18 +148,8 @@ public static class EnergySceneBuilder
         return chip;
     }
 
-    private static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, string layer, int order, Vector3 local, float scale = 1f)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = local;
-        go.transform.localScale = new Vector3(scale, scale, 1f);
-        var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.sprite = sprite;
-        renderer.sortingLayerName = layer;
-        renderer.sortingOrder = order;
-        return renderer;
-    }
+    private static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, string layer, int order, Vector3 local, float scale = 1f) =>
+        WorldPart.Sprite(parent, name, sprite, layer, order, local, scale);
 
     private static WorldText Label(Transform parent, string name, Vector3 local)
     {

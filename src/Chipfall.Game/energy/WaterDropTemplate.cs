@@ -104,13 +104,7 @@ public static class WaterDropTemplate
 
     private static SpriteRenderer Picture(Transform parent, string name, Sprite sprite, string layer, int order, float scale, Color color)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localScale = new Vector3(scale, scale, 1f);
-        var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.sprite = sprite;
-        renderer.sortingLayerName = layer;
-        renderer.sortingOrder = order;
+        var renderer = WorldPart.Sprite(parent, name, sprite, layer, order, scale: scale);
         renderer.color = color;
         return renderer;
     }
