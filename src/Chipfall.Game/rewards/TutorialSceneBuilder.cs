@@ -54,9 +54,9 @@ public static partial class TutorialSceneBuilder
         tutorial.arrowTutorReactorTimeInfo = ReadoutArrow(root, reactor.readout.textTimeSpawn?.transform, main.camera);
         tutorial.arrowTutorReactorPowerInfo = ReadoutArrow(root, reactor.readout.textPower?.transform, main.camera);
 
-        // Low on the board, above the level header: the generator's read-outs and the tutorial's cells stay in view.
-        tutorial.boardHint = Banner(root, "BoardHint", I18n.Key("Only green cells take chips"), new Vector2(0, -1180), Palette.neonLime);
-        tutorial.refusedMessage = Banner(root, "DropRefused", I18n.Key("Dark cells are closed: only green cells take chips"), new Vector2(0, -1180), Palette.neonRed);
+        // Low on the board, clear of the STATS button above the level header: the read-outs and the tutorial cells stay in view.
+        tutorial.boardHint = Banner(root, "BoardHint", I18n.Key("Only green cells take chips"), new Vector2(0, -1070), Palette.neonLime);
+        tutorial.refusedMessage = Banner(root, "DropRefused", I18n.Key("Dark cells are closed: only green cells take chips"), new Vector2(0, -1070), Palette.neonRed);
 
         var frame = ShellUi.SafeFrame(root);
         tutorial.panelTutor1 = Panel(frame, kit, "PanelTutor1", I18n.Key("CHIPS EARN MONEY"),
