@@ -23,7 +23,8 @@ public sealed class BattleEnemySpawner : Component
     public float energyTime = 5f;
     public float spawnIntervalMin = 2f;
     public float spawnIntervalMax = 6f;
-    public List<CardData> cards = new();
+    // Sized up front so a battle's spawns allocate nothing.
+    public List<CardData> cards = new(16);
     public float timer;
     public float energyTimer;
     public int energy;
@@ -171,7 +172,7 @@ public sealed class BattleEnemySpawner : Component
             for (var attempt = 0; attempt < DrawAttempts; attempt++)
             {
                 var candidate = owned[b];
-                if (!cards.Exists(card => card.name == candidate.name))
+                if (!HoldsCardNamed(candidate.name))
                 {
                     cards.Add(candidate);
                     break;
@@ -185,6 +186,16 @@ public sealed class BattleEnemySpawner : Component
         for (var attempt = 0; cards.Count > 1 && targetCard.name == prevNameCard && attempt < DrawAttempts; attempt++)
             targetCard = cards[random.Next(0, cards.Count)];
         prevNameCard = targetCard.name;
+    }
+
+    private bool HoldsCardNamed(string name)
+    {
+        for (var i = 0; i < cards.Count; i++)
+        {
+            if (cards[i].name == name)
+                return true;
+        }
+        return false;
     }
 
     private float Between(float min, float max) => min + (float)random.NextDouble() * (max - min);
