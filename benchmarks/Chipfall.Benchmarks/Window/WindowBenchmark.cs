@@ -65,7 +65,7 @@ internal static class WindowBenchmark
         var times = new double[frames];
         double update = 0, physics = 0, render = 0, present = 0;
         double pixels = 0;
-        long drawCalls = 0, textureSwitches = 0, blendSwitches = 0, clipChanges = 0, liveSum = 0;
+        long drawCalls = 0, gpuDraws = 0, textureSwitches = 0, blendSwitches = 0, clipChanges = 0, liveSum = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var last = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
@@ -86,6 +86,7 @@ internal static class WindowBenchmark
             update += whole - framePhysics - frameRender - stats.presentMilliseconds;
             drawCalls += stats.drawCalls;
             textureSwitches += stats.textureSwitches;
+            gpuDraws += stats.gpuDraws;
             blendSwitches += stats.blendSwitches;
             clipChanges += stats.clipChanges;
             pixels += stats.pixels;
@@ -103,7 +104,7 @@ internal static class WindowBenchmark
         Line($"fps: {1000.0 / mean:0.0} (mean), {1000.0 / median:0.0} (median)");
         Line($"frame: mean {mean:0.00} ms, median {median:0.00} ms, p99 {p99:0.00} ms, worst {times[^1]:0.00} ms");
         Line($"split per frame: update {update / frames:0.00} ms, physics {physics / frames:0.00} ms, drawing submission {render / frames:0.00} ms, present {present / frames:0.00} ms");
-        Line($"renderer per frame: {drawCalls / (double)frames:0} draw calls, {textureSwitches / (double)frames:0} texture switches, {blendSwitches / (double)frames:0} blend switches, {clipChanges / (double)frames:0} clip changes, {pixels / frames / (host.graphics.screenWidth * host.graphics.screenHeight):0.0} screens of pictures");
+        Line($"renderer per frame: {drawCalls / (double)frames:0} draw calls in {gpuDraws / (double)frames:0} GPU draws, {textureSwitches / (double)frames:0} texture switches, {blendSwitches / (double)frames:0} blend switches, {clipChanges / (double)frames:0} clip changes, {pixels / frames / (host.graphics.screenWidth * host.graphics.screenHeight):0.0} screens of pictures");
         Line($"allocated: {allocated / (double)frames:0} bytes per frame");
         var ok = mean <= budget && p99 <= budget * P99Allowance;
         Line($"{(ok ? "targets met" : "targets missed")} ({targetFps} fps: mean within {budget:0.00} ms, p99 within {budget * P99Allowance:0.00} ms)");

@@ -13,6 +13,9 @@ public struct RaylibFrameStats
     public int blendSwitches;
     public int clipChanges;
 
+    /// <summary>Indexed draws the batch sent to the GPU.</summary>
+    public int gpuDraws;
+
     /// <summary>Window pixels covered by pictures (each layer counted, parts off the window not), the
     /// fill the renderer pays for.</summary>
     public double pixels;

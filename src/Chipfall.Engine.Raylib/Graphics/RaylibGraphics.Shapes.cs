@@ -43,13 +43,12 @@ public sealed partial class RaylibGraphics
         BindShapes();
         if (_shapeSheet is not { } sheet)
         {
+            BeforeNativeDraw();
             DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
             return;
         }
         var white = WhiteCentre(sheet);
-        BeginQuads(sheet.texture, color);
-        QuadVertices(rect.x, rect.y, rect.xMax, rect.yMax, white.X, white.Y, white.X, white.Y, sheet.texture);
-        Rlgl.End();
+        QuadVertices(rect.x, rect.y, rect.xMax, rect.yMax, white.X, white.Y, white.X, white.Y, sheet.texture, QuadVertex.Pack(color));
     }
 
     public void DrawRectangleLines(Rect rect, float thickness, Mathematics.Color color)
@@ -59,6 +58,7 @@ public sealed partial class RaylibGraphics
         if (_shapeSheet == null)
         {
             BindShapes();
+            BeforeNativeDraw();
             DrawRectangleLinesEx(rect.ToRaylib(), thickness, color.ToRaylib());
             return;
         }
@@ -79,6 +79,7 @@ public sealed partial class RaylibGraphics
         if (_shapeSheet is not { } sheet)
         {
             var roundness = shortest <= 0 ? 0 : Math.Clamp(2f * radius / shortest, 0f, 1f);
+            BeforeNativeDraw();
             DrawRectangleRounded(rect.ToRaylib(), roundness, 8, color.ToRaylib());
             return;
         }
@@ -95,25 +96,24 @@ public sealed partial class RaylibGraphics
         float x0 = rect.x, x1 = rect.x + r, x2 = rect.xMax - r, x3 = rect.xMax;
         float y0 = rect.y, y1 = rect.y + r, y2 = rect.yMax - r, y3 = rect.yMax;
         var texture = sheet.texture;
-        BeginQuads(texture, color);
+        var rgba = QuadVertex.Pack(color);
         // Corners are the disc's quarters; edges stretch its middle row and column; the centre is solid.
-        QuadVertices(x0, y0, x1, y1, du0, dv0, du1, dv1, texture);
-        QuadVertices(x2, y0, x3, y1, du1, dv0, du2, dv1, texture);
-        QuadVertices(x0, y2, x1, y3, du0, dv1, du1, dv2, texture);
-        QuadVertices(x2, y2, x3, y3, du1, dv1, du2, dv2, texture);
+        QuadVertices(x0, y0, x1, y1, du0, dv0, du1, dv1, texture, rgba);
+        QuadVertices(x2, y0, x3, y1, du1, dv0, du2, dv1, texture, rgba);
+        QuadVertices(x0, y2, x1, y3, du0, dv1, du1, dv2, texture, rgba);
+        QuadVertices(x2, y2, x3, y3, du1, dv1, du2, dv2, texture, rgba);
         if (x2 > x1)
         {
-            QuadVertices(x1, y0, x2, y1, du1, dv0, du1, dv1, texture);
-            QuadVertices(x1, y2, x2, y3, du1, dv1, du1, dv2, texture);
+            QuadVertices(x1, y0, x2, y1, du1, dv0, du1, dv1, texture, rgba);
+            QuadVertices(x1, y2, x2, y3, du1, dv1, du1, dv2, texture, rgba);
         }
         if (y2 > y1)
         {
-            QuadVertices(x0, y1, x1, y2, du0, dv1, du1, dv1, texture);
-            QuadVertices(x2, y1, x3, y2, du1, dv1, du2, dv1, texture);
+            QuadVertices(x0, y1, x1, y2, du0, dv1, du1, dv1, texture, rgba);
+            QuadVertices(x2, y1, x3, y2, du1, dv1, du2, dv1, texture, rgba);
             if (x2 > x1)
-                QuadVertices(x1, y1, x2, y2, du1, dv1, du1, dv1, texture);
+                QuadVertices(x1, y1, x2, y2, du1, dv1, du1, dv1, texture, rgba);
         }
-        Rlgl.End();
     }
 
     public void DrawCircle(Vector2 center, float radius, Mathematics.Color color)
@@ -123,15 +123,14 @@ public sealed partial class RaylibGraphics
         BindShapes();
         if (_shapeSheet is not { } sheet)
         {
+            BeforeNativeDraw();
             DrawCircleV(center, radius, color.ToRaylib());
             return;
         }
         var disc = ShapeSheet.Disc;
         var u = sheet.sheet.x + disc.x;
         var v = sheet.sheet.y + disc.y;
-        BeginQuads(sheet.texture, color);
-        QuadVertices(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius, u, v, u + disc.width, v + disc.height, sheet.texture);
-        Rlgl.End();
+        QuadVertices(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius, u, v, u + disc.width, v + disc.height, sheet.texture, QuadVertex.Pack(color));
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Mathematics.Color color)
@@ -143,6 +142,7 @@ public sealed partial class RaylibGraphics
         var length = along.Length();
         if (_shapeSheet is not { } sheet)
         {
+            BeforeNativeDraw();
             DrawLineEx(from, to, thickness, color.ToRaylib());
             return;
         }
@@ -150,10 +150,7 @@ public sealed partial class RaylibGraphics
             return;
         var side = new Vector2(-along.Y, along.X) * (thickness * 0.5f / length);
         var white = WhiteCentre(sheet);
-        BeginQuads(sheet.texture, color);
-        Rlgl.TexCoord2f(white.X / sheet.texture.Width, white.Y / sheet.texture.Height);
-        FrontFacing(from + side, from - side, to - side, to + side);
-        Rlgl.End();
+        SolidQuad(sheet.texture, white, QuadVertex.Pack(color), from + side, from - side, to - side, to + side);
     }
 
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Mathematics.Color color)
@@ -165,7 +162,19 @@ public sealed partial class RaylibGraphics
         if (cross > 0)
             (b, c) = (c, b);
         BindShapes();
-        Raylib_cs.Raylib.DrawTriangle(a, b, c, color.ToRaylib());
+        if (_shapeSheet is not { } sheet)
+        {
+            BeforeNativeDraw();
+            Raylib_cs.Raylib.DrawTriangle(a, b, c, color.ToRaylib());
+            return;
+        }
+        // A quad whose last corner repeats the third: its second triangle is empty.
+        var white = WhiteCentre(sheet);
+        var rgba = QuadVertex.Pack(color);
+        var u = white.X / sheet.texture.Width;
+        var v = white.Y / sheet.texture.Height;
+        var cv = new QuadVertex(c.X, c.Y, u, v, rgba);
+        _batch.Add(sheet.texture.Id, new QuadVertex(a.X, a.Y, u, v, rgba), new QuadVertex(b.X, b.Y, u, v, rgba), cv, cv);
     }
 
     public void DrawTriangleStrip(ReadOnlySpan<Vector2> points, ReadOnlySpan<Mathematics.Color> colors)
@@ -173,13 +182,8 @@ public sealed partial class RaylibGraphics
         var count = Math.Min(points.Length, colors.Length);
         if (!_inFrame || count < 3)
             return;
-        // Each pair of strip triangles (i, i+1, i+2) and (i+1, i+2, i+3) is the quad i, i+1, i+3, i+2;
-        // quads need a third fewer native calls than triangles, and equal colours are set once.
-        Rlgl.CheckRenderBatchLimit(4 * (count / 2));
         var shapes = GetShapesTexture();
         Bind(shapes.Id);
-        Rlgl.SetTexture(shapes.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
         // Strips come as pairs across their width (even one side, odd the other): with a sheet, the
         // band's soft ends give the strip soft edges; without one, the white patch fills it.
         float uEven, uOdd, v;
@@ -196,8 +200,10 @@ public sealed partial class RaylibGraphics
             uEven = uOdd = (white.X + white.Width / 2f) / shapes.Width;
             v = (white.Y + white.Height / 2f) / shapes.Height;
         }
-        var lastColor = default(Mathematics.Color);
-        var hasColor = false;
+        // Each pair of strip triangles (i, i+1, i+2) and (i+1, i+2, i+3) is the quad i, i+1, i+3, i+2.
+        var previous = 0u;
+        var previousColor = default(Mathematics.Color);
+        var hasPrevious = false;
         for (var i = 0; i + 2 < count; i += 2)
         {
             var d = i + 3 < count ? i + 3 : i + 2;
@@ -205,76 +211,63 @@ public sealed partial class RaylibGraphics
             var b = points[i + 1];
             var c = points[d];
             var uD = (d & 1) == 0 ? uEven : uOdd;
+            var va = StripVertex(a, colors[i], uEven, v, ref previousColor, ref previous, ref hasPrevious);
+            var vb = StripVertex(b, colors[i + 1], uOdd, v, ref previousColor, ref previous, ref hasPrevious);
+            var vc = StripVertex(points[i + 2], colors[i + 2], uEven, v, ref previousColor, ref previous, ref hasPrevious);
+            var vd = StripVertex(c, colors[d], uD, v, ref previousColor, ref previous, ref hasPrevious);
             // Back faces are culled; emit every quad counter-clockwise on screen.
             var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
             if (cross > 0)
-            {
-                StripVertex(points[i], colors[i], uEven, v, ref lastColor, ref hasColor);
-                StripVertex(points[i + 2], colors[i + 2], uEven, v, ref lastColor, ref hasColor);
-                StripVertex(points[d], colors[d], uD, v, ref lastColor, ref hasColor);
-                StripVertex(points[i + 1], colors[i + 1], uOdd, v, ref lastColor, ref hasColor);
-            }
+                _batch.Add(shapes.Id, va, vc, vd, vb);
             else
-            {
-                StripVertex(points[i], colors[i], uEven, v, ref lastColor, ref hasColor);
-                StripVertex(points[i + 1], colors[i + 1], uOdd, v, ref lastColor, ref hasColor);
-                StripVertex(points[d], colors[d], uD, v, ref lastColor, ref hasColor);
-                StripVertex(points[i + 2], colors[i + 2], uEven, v, ref lastColor, ref hasColor);
-            }
+                _batch.Add(shapes.Id, va, vb, vd, vc);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void StripVertex(Vector2 point, Mathematics.Color color, float u, float v, ref Mathematics.Color lastColor, ref bool hasColor)
+    // Neighbouring strip points mostly share a colour: it is packed once.
+    private static QuadVertex StripVertex(Vector2 point, Mathematics.Color color, float u, float v, ref Mathematics.Color lastColor, ref uint lastPacked, ref bool hasLast)
     {
-        if (!hasColor || color != lastColor)
+        if (!hasLast || color != lastColor)
         {
-            var (r, g, b, a) = color.ToBytes();
-            Rlgl.Color4ub(r, g, b, a);
+            lastPacked = QuadVertex.Pack(color);
             lastColor = color;
-            hasColor = true;
+            hasLast = true;
         }
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(point.X, point.Y);
+        return new QuadVertex(point.X, point.Y, u, v, lastPacked);
     }
 
     private static Vector2 WhiteCentre((RlTexture texture, Rect sheet) sheet) =>
         new(sheet.sheet.x + ShapeSheet.White.x + ShapeSheet.White.width / 2f, sheet.sheet.y + ShapeSheet.White.y + ShapeSheet.White.height / 2f);
 
-    private void BeginQuads(RlTexture texture, Mathematics.Color color)
-    {
-        Rlgl.CheckRenderBatchLimit(36);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        var (r, g, b, a) = color.ToBytes();
-        Rlgl.Color4ub(r, g, b, a);
-    }
-
     // An axis-aligned quad, corners in screen pixels and texture pixels, counter-clockwise on screen.
-    private void QuadVertices(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RlTexture texture)
+    private void QuadVertices(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RlTexture texture, uint rgba)
     {
         _counting.pixels += OnScreenArea(x0, y0, x1, y1);
         var w = 1f / texture.Width;
         var h = 1f / texture.Height;
-        Rlgl.TexCoord2f(u0 * w, v0 * h);
-        Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(u0 * w, v1 * h);
-        Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u1 * w, v1 * h);
-        Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(u1 * w, v0 * h);
-        Rlgl.Vertex2f(x1, y0);
+        u0 *= w;
+        u1 *= w;
+        v0 *= h;
+        v1 *= h;
+        _batch.Add(texture.Id,
+            new QuadVertex(x0, y0, u0, v0, rgba),
+            new QuadVertex(x0, y1, u0, v1, rgba),
+            new QuadVertex(x1, y1, u1, v1, rgba),
+            new QuadVertex(x1, y0, u1, v0, rgba));
     }
 
-    private static void FrontFacing(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    // Four corners of one colour sampling one texel, turned counter-clockwise on screen if need be.
+    private void SolidQuad(RlTexture texture, Vector2 texel, uint rgba, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0)
             (b, d) = (d, b);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.Vertex2f(d.X, d.Y);
+        var u = texel.X / texture.Width;
+        var v = texel.Y / texture.Height;
+        _batch.Add(texture.Id,
+            new QuadVertex(a.X, a.Y, u, v, rgba),
+            new QuadVertex(b.X, b.Y, u, v, rgba),
+            new QuadVertex(c.X, c.Y, u, v, rgba),
+            new QuadVertex(d.X, d.Y, u, v, rgba));
     }
 }

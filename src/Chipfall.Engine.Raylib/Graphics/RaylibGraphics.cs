@@ -15,6 +15,8 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
 {
     private readonly Dictionary<int, RlTexture> _textures = new();
     private readonly Stack<Rect> _clips = new();
+    private readonly QuadBatch _batch = new();
+    private bool _nativePending;
     private int _nextTextureId = 1;
     private string? _capturePath;
     private bool _inFrame;
@@ -44,6 +46,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         _boundTexture = 0;
         _frameWidth = GetScreenWidth();
         _frameHeight = GetScreenHeight();
+        _batch.draws = 0;
     }
 
     public void EndFrame()
@@ -51,6 +54,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         SetBlendMode(EngineBlendMode.Alpha);
         while (_clips.Count > 0)
             PopClip();
+        FlushBatch();
         if (_capturePath != null)
         {
             Capture(_capturePath);
@@ -58,13 +62,31 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         }
         var presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         EndDrawing();
+        _counting.gpuDraws = _batch.draws;
         _counting.presentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
         lastFrame = _counting;
         _inFrame = false;
     }
 
-    // Raylib binds a texture per call; a call with another texture than the last one ends the
-    // batch's current draw call.
+    /// <summary>Draws what the batch gathered, after whatever Raylib itself still holds.</summary>
+    private void FlushBatch()
+    {
+        if (_nativePending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _nativePending = false;
+        }
+        _batch.Flush();
+    }
+
+    /// <summary>Before a draw through Raylib's own calls: what the batch holds goes first.</summary>
+    private void BeforeNativeDraw()
+    {
+        _batch.Flush();
+        _nativePending = true;
+    }
+
+    // A call with another texture than the last one starts a new draw in the batch.
     private void Bind(uint texture)
     {
         _counting.drawCalls++;
@@ -92,6 +114,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         if (!_inFrame)
             return;
         _counting.blendSwitches++;
+        FlushBatch();
         if (mode == EngineBlendMode.Additive)
             BeginBlendMode(Raylib_cs.BlendMode.Additive);
         else if (mode == EngineBlendMode.Premultiplied)
@@ -106,7 +129,54 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
             return;
         Bind(handle.Id);
         _counting.pixels += OnScreenArea(destination.x - origin.X, destination.y - origin.Y, destination.x - origin.X + destination.width, destination.y - origin.Y + destination.height);
-        DrawTexturePro(handle, source.ToRaylib(), destination.ToRaylib(), origin, rotationDegrees, tint.ToRaylib());
+        TexturedQuad(handle, source, destination, origin, rotationDegrees, QuadVertex.Pack(tint));
+    }
+
+    // Corners and texture coordinates as Raylib's own textured-quad call makes them.
+    private void TexturedQuad(RlTexture texture, Rect source, Rect destination, Vector2 origin, float rotationDegrees, uint rgba)
+    {
+        var flipX = source.width < 0f;
+        var sx = source.x;
+        var sy = source.y;
+        var sw = MathF.Abs(source.width);
+        var sh = source.height;
+        if (sh < 0f)
+            sy -= sh;
+        var dw = MathF.Abs(destination.width);
+        var dh = MathF.Abs(destination.height);
+        Vector2 topLeft, topRight, bottomLeft, bottomRight;
+        if (rotationDegrees == 0f)
+        {
+            var x = destination.x - origin.X;
+            var y = destination.y - origin.Y;
+            topLeft = new Vector2(x, y);
+            topRight = new Vector2(x + dw, y);
+            bottomLeft = new Vector2(x, y + dh);
+            bottomRight = new Vector2(x + dw, y + dh);
+        }
+        else
+        {
+            var (sin, cos) = MathF.SinCos(rotationDegrees * (MathF.PI / 180f));
+            var x = destination.x;
+            var y = destination.y;
+            var dx = -origin.X;
+            var dy = -origin.Y;
+            topLeft = new Vector2(x + dx * cos - dy * sin, y + dx * sin + dy * cos);
+            topRight = new Vector2(x + (dx + dw) * cos - dy * sin, y + (dx + dw) * sin + dy * cos);
+            bottomLeft = new Vector2(x + dx * cos - (dy + dh) * sin, y + dx * sin + (dy + dh) * cos);
+            bottomRight = new Vector2(x + (dx + dw) * cos - (dy + dh) * sin, y + (dx + dw) * sin + (dy + dh) * cos);
+        }
+        var iw = 1f / texture.Width;
+        var ih = 1f / texture.Height;
+        var uLeft = (flipX ? sx + sw : sx) * iw;
+        var uRight = (flipX ? sx : sx + sw) * iw;
+        var vTop = sy * ih;
+        var vBottom = (sy + sh) * ih;
+        _batch.Add(texture.Id,
+            new QuadVertex(topLeft.X, topLeft.Y, uLeft, vTop, rgba),
+            new QuadVertex(bottomLeft.X, bottomLeft.Y, uLeft, vBottom, rgba),
+            new QuadVertex(bottomRight.X, bottomRight.Y, uRight, vBottom, rgba),
+            new QuadVertex(topRight.X, topRight.Y, uRight, vTop, rgba));
     }
 
     public void PushClip(Rect rect)
@@ -130,6 +200,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         _clips.Pop();
         if (!_inFrame)
             return;
+        FlushBatch();
         EndScissorMode();
         _counting.clipChanges++;
         if (_clips.Count > 0)
@@ -138,6 +209,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
 
     private void ApplyClip(Rect rect)
     {
+        FlushBatch();
         _counting.clipChanges++;
         BeginScissorMode((int)MathF.Floor(rect.x), (int)MathF.Floor(rect.y), (int)MathF.Ceiling(rect.width), (int)MathF.Ceiling(rect.height));
     }
@@ -218,6 +290,7 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
 
     public void Dispose()
     {
+        _batch.Dispose();
         foreach (var handle in _textures.Values)
             UnloadTexture(handle);
         _textures.Clear();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Chipfall.Engine.Diagnostics;
 using Chipfall.Engine.Raylib.Text;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Chipfall.Engine.Raylib.Graphics;
@@ -63,31 +62,26 @@ public sealed partial class RaylibGraphics
         var face = Face(bold);
         if (face == null)
         {
+            BeforeNativeDraw();
             DrawTextPro(GetFontDefault(), text, position + origin, origin, rotationDegrees, fontSize, 1f, color.ToRaylib());
             return;
         }
         var atlas = face.For(fontSize);
         var scale = fontSize / atlas.pixelSize;
+        // Turned text is laid out from (0, 0) and turned about the origin; upright text lands on
+        // whole pixels, so glyphs drawn at their atlas size stay exactly as rasterised.
         var rotated = rotationDegrees != 0f;
-        Vector2 pen;
-        if (rotated)
-        {
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(position.X + origin.X, position.Y + origin.Y, 0f);
-            Rlgl.Rotatef(rotationDegrees, 0f, 0f, 1f);
-            Rlgl.Translatef(-origin.X, -origin.Y, 0f);
-            pen = Vector2.Zero;
-        }
-        else
-        {
-            // Whole pixels keep glyphs drawn at their atlas size exactly as rasterised.
-            pen = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-        }
+        var pivot = position + origin;
+        var (sin, cos) = rotated ? MathF.SinCos(rotationDegrees * (MathF.PI / 180f)) : (0f, 1f);
+        var pen = rotated ? Vector2.Zero : new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         var left = pen.X;
         var lineStep = fontSize * LineHeight;
         pen.Y += MathF.Round((lineStep - fontSize) * 0.5f);
-        var tint = color.ToRaylib();
+        var rgba = QuadVertex.Pack(color);
         var padding = atlas.padding;
+        var texture = atlas.texture;
+        var iw = 1f / texture.Width;
+        var ih = 1f / texture.Height;
         foreach (var c in text)
         {
             if (c == '\n')
@@ -105,20 +99,44 @@ public sealed partial class RaylibGraphics
             var rec = glyph.source;
             if (rec.Width > 0f)
             {
-                var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
-                var destination = new Rectangle(
-                    pen.X + (glyph.offsetX - padding) * scale,
-                    pen.Y + (glyph.offsetY - padding) * scale,
-                    source.Width * scale,
-                    source.Height * scale);
-                Bind(atlas.texture.Id);
-                _counting.pixels += OnScreenArea(destination.X, destination.Y, destination.X + destination.Width, destination.Y + destination.Height);
-                DrawTexturePro(atlas.texture, source, destination, Vector2.Zero, 0f, tint);
+                var sx = rec.X - padding;
+                var sy = rec.Y - padding;
+                var sw = rec.Width + 2 * padding;
+                var sh = rec.Height + 2 * padding;
+                var x0 = pen.X + (glyph.offsetX - padding) * scale;
+                var y0 = pen.Y + (glyph.offsetY - padding) * scale;
+                var x1 = x0 + sw * scale;
+                var y1 = y0 + sh * scale;
+                Bind(texture.Id);
+                float u0 = sx * iw, v0 = sy * ih, u1 = (sx + sw) * iw, v1 = (sy + sh) * ih;
+                if (rotated)
+                {
+                    _batch.Add(texture.Id,
+                        Turned(x0, y0, u0, v0, pivot, origin, sin, cos, rgba),
+                        Turned(x0, y1, u0, v1, pivot, origin, sin, cos, rgba),
+                        Turned(x1, y1, u1, v1, pivot, origin, sin, cos, rgba),
+                        Turned(x1, y0, u1, v0, pivot, origin, sin, cos, rgba));
+                }
+                else
+                {
+                    _counting.pixels += OnScreenArea(x0, y0, x1, y1);
+                    _batch.Add(texture.Id,
+                        new QuadVertex(x0, y0, u0, v0, rgba),
+                        new QuadVertex(x0, y1, u0, v1, rgba),
+                        new QuadVertex(x1, y1, u1, v1, rgba),
+                        new QuadVertex(x1, y0, u1, v0, rgba));
+                }
             }
             pen.X += glyph.advance * scale;
         }
-        if (rotated)
-            Rlgl.PopMatrix();
+    }
+
+    // A corner of turned text: its layout point relative to the origin, turned, placed at the pivot.
+    private static QuadVertex Turned(float x, float y, float u, float v, Vector2 pivot, Vector2 origin, float sin, float cos, uint rgba)
+    {
+        var dx = x - origin.X;
+        var dy = y - origin.Y;
+        return new QuadVertex(pivot.X + dx * cos - dy * sin, pivot.Y + dx * sin + dy * cos, u, v, rgba);
     }
 
     private static float Advance(FontAtlas atlas, char c) => c switch
