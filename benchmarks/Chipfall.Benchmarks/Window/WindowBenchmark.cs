@@ -65,8 +65,12 @@ internal static class WindowBenchmark
         var times = new double[frames];
         double update = 0, physics = 0, render = 0, present = 0;
         double pixels = 0;
-        long drawCalls = 0, gpuDraws = 0, textureSwitches = 0, blendSwitches = 0, clipChanges = 0, liveSum = 0;
+        double flushMs = 0;
+        long drawCalls = 0, gpuDraws = 0, quads = 0, textureSwitches = 0, blendSwitches = 0, clipChanges = 0, liveSum = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        // Processor time over every thread (the software renderer's included) tells the work done
+        // apart from what other load on the machine does to the wall-clock figures.
+        var cpuBefore = Environment.CpuUsage.TotalTime;
         var last = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
@@ -87,12 +91,15 @@ internal static class WindowBenchmark
             drawCalls += stats.drawCalls;
             textureSwitches += stats.textureSwitches;
             gpuDraws += stats.gpuDraws;
+            quads += stats.quads;
+            flushMs += stats.flushMilliseconds;
             blendSwitches += stats.blendSwitches;
             clipChanges += stats.clipChanges;
             pixels += stats.pixels;
             liveSum += hold.live;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var cpu = (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds;
 
         var mean = times.Average();
         Array.Sort(times);
@@ -104,7 +111,8 @@ internal static class WindowBenchmark
         Line($"fps: {1000.0 / mean:0.0} (mean), {1000.0 / median:0.0} (median)");
         Line($"frame: mean {mean:0.00} ms, median {median:0.00} ms, p99 {p99:0.00} ms, worst {times[^1]:0.00} ms");
         Line($"split per frame: update {update / frames:0.00} ms, physics {physics / frames:0.00} ms, drawing submission {render / frames:0.00} ms, present {present / frames:0.00} ms");
-        Line($"renderer per frame: {drawCalls / (double)frames:0} draw calls in {gpuDraws / (double)frames:0} GPU draws, {textureSwitches / (double)frames:0} texture switches, {blendSwitches / (double)frames:0} blend switches, {clipChanges / (double)frames:0} clip changes, {pixels / frames / (host.graphics.screenWidth * host.graphics.screenHeight):0.0} screens of pictures");
+        Line($"renderer per frame: {drawCalls / (double)frames:0} draw calls in {gpuDraws / (double)frames:0} GPU draws of {quads / (double)frames:0} quads ({flushMs / frames:0.00} ms handing them over), {textureSwitches / (double)frames:0} texture switches, {blendSwitches / (double)frames:0} blend switches, {clipChanges / (double)frames:0} clip changes, {pixels / frames / (host.graphics.screenWidth * host.graphics.screenHeight):0.0} screens of pictures");
+        Line($"processor time per frame: {cpu / frames:0.00} ms over all threads");
         Line($"allocated: {allocated / (double)frames:0} bytes per frame");
         var ok = mean <= budget && p99 <= budget * P99Allowance;
         Line($"{(ok ? "targets met" : "targets missed")} ({targetFps} fps: mean within {budget:0.00} ms, p99 within {budget * P99Allowance:0.00} ms)");

@@ -21,15 +21,25 @@ internal sealed unsafe class QuadBatch : IDisposable
     private readonly QuadVertex[] _vertices = new QuadVertex[MaxQuads * 4];
     private readonly List<Run> _runs = new(64);
     private int _quads;
-    private uint _vao;
-    private uint _vbo;
+    // Each flush fills the next buffer of the ring: refilling the one the renderer is still
+    // drawing from would make it finish that draw first.
+    private const int RingSize = 8;
+    private readonly uint[] _vaos = new uint[RingSize];
+    private readonly uint[] _vbos = new uint[RingSize];
     private uint _ebo;
+    private int _next;
     private bool _loaded;
 
     /// <summary>Indexed draws issued since the count was last reset: what the GPU was asked.</summary>
     public int draws { get; set; }
 
+    /// <summary>Quads drawn since the count was last reset.</summary>
+    public int quadsDrawn { get; set; }
+
     public bool isEmpty => _quads == 0;
+
+    /// <summary>Milliseconds spent handing batches to the GPU since the count was last reset.</summary>
+    public double flushMilliseconds { get; set; }
 
     /// <summary>Appends one quad, corners counter-clockwise on screen (back faces are culled).</summary>
     public void Add(uint texture, in QuadVertex a, in QuadVertex b, in QuadVertex c, in QuadVertex d)
@@ -54,6 +64,7 @@ internal sealed unsafe class QuadBatch : IDisposable
             return;
         if (!_loaded)
             Load();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var shader = Rlgl.GetShaderIdDefault();
         var locs = Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(shader);
@@ -65,9 +76,11 @@ internal sealed unsafe class QuadBatch : IDisposable
         var slot = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
 
-        Rlgl.EnableVertexArray(_vao);
+        var ring = _next;
+        _next = (_next + 1) % RingSize;
+        Rlgl.EnableVertexArray(_vaos[ring]);
         fixed (QuadVertex* vertices = _vertices)
-            Rlgl.UpdateVertexBuffer(_vbo, vertices, _quads * 4 * sizeof(QuadVertex), 0);
+            Rlgl.UpdateVertexBuffer(_vbos[ring], vertices, _quads * 4 * sizeof(QuadVertex), 0);
         Rlgl.ActiveTextureSlot(0);
         for (var i = 0; i < _runs.Count; i++)
         {
@@ -80,21 +93,14 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        quadsDrawn += _quads;
         _runs.Clear();
         _quads = 0;
+        flushMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private void Load()
     {
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, _vertices.Length * sizeof(QuadVertex), true);
-        var locs = Rlgl.GetShaderLocsDefault();
-        var stride = sizeof(QuadVertex);
-        Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, stride, 0);
-        Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, stride, 8);
-        Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, stride, 16);
-
         var indices = new ushort[MaxQuads * 6];
         for (var q = 0; q < MaxQuads; q++)
         {
@@ -107,9 +113,28 @@ internal sealed unsafe class QuadBatch : IDisposable
             indices[i + 4] = (ushort)(v + 2);
             indices[i + 5] = (ushort)(v + 3);
         }
-        fixed (ushort* data = indices)
-            _ebo = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
+        var locs = Rlgl.GetShaderLocsDefault();
+        var stride = sizeof(QuadVertex);
+        for (var r = 0; r < RingSize; r++)
+        {
+            _vaos[r] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_vaos[r]);
+            _vbos[r] = Rlgl.LoadVertexBuffer(null, _vertices.Length * sizeof(QuadVertex), true);
+            Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, stride, 0);
+            Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, stride, 8);
+            Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, stride, 16);
+            // One index buffer serves every array; each array records it when it is bound.
+            if (r == 0)
+            {
+                fixed (ushort* data = indices)
+                    _ebo = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
+            }
+            else
+            {
+                Rlgl.EnableVertexBufferElement(_ebo);
+            }
+            Rlgl.DisableVertexArray();
+        }
         _loaded = true;
     }
 
@@ -125,9 +150,12 @@ internal sealed unsafe class QuadBatch : IDisposable
     {
         if (!_loaded)
             return;
-        Rlgl.UnloadVertexBuffer(_vbo);
+        for (var r = 0; r < RingSize; r++)
+        {
+            Rlgl.UnloadVertexBuffer(_vbos[r]);
+            Rlgl.UnloadVertexArray(_vaos[r]);
+        }
         Rlgl.UnloadVertexBuffer(_ebo);
-        Rlgl.UnloadVertexArray(_vao);
         _loaded = false;
     }
 

@@ -16,6 +16,12 @@ public struct RaylibFrameStats
     /// <summary>Indexed draws the batch sent to the GPU.</summary>
     public int gpuDraws;
 
+    /// <summary>Quads in those draws (a triangle counts as one).</summary>
+    public int quads;
+
+    /// <summary>Milliseconds spent handing the batch to the GPU (inside the drawing submission).</summary>
+    public double flushMilliseconds;
+
     /// <summary>Window pixels covered by pictures (each layer counted, parts off the window not), the
     /// fill the renderer pays for.</summary>
     public double pixels;

@@ -47,6 +47,8 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         _frameWidth = GetScreenWidth();
         _frameHeight = GetScreenHeight();
         _batch.draws = 0;
+        _batch.flushMilliseconds = 0;
+        _batch.quadsDrawn = 0;
     }
 
     public void EndFrame()
@@ -55,6 +57,8 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         while (_clips.Count > 0)
             PopClip();
         FlushBatch();
+        _counting.flushMilliseconds = _batch.flushMilliseconds;
+        _counting.quads = _batch.quadsDrawn;
         if (_capturePath != null)
         {
             Capture(_capturePath);

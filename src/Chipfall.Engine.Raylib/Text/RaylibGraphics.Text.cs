@@ -17,6 +17,7 @@ public sealed partial class RaylibGraphics
     public const float LineHeight = 1.2f;
 
     private const int TabSpaces = 4;
+    private const int DrawnGlyphPadding = 1;
 
     private FontFace? _regular;
     private FontFace? _bold;
@@ -78,7 +79,9 @@ public sealed partial class RaylibGraphics
         var lineStep = fontSize * LineHeight;
         pen.Y += MathF.Round((lineStep - fontSize) * 0.5f);
         var rgba = QuadVertex.Pack(color);
-        var padding = atlas.padding;
+        // One texel round the glyph is all the bilinear filter reads; the atlas's wider padding
+        // would only add empty pixels for the renderer to fill.
+        var padding = Math.Min(atlas.padding, DrawnGlyphPadding);
         var texture = atlas.texture;
         var iw = 1f / texture.Width;
         var ih = 1f / texture.Height;

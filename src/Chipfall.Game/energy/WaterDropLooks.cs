@@ -10,8 +10,10 @@ namespace Chipfall.Game.Energy;
 /// </summary>
 public sealed class WaterDropLooks
 {
-    // The light's reach (a 0.55-unit glow) decides the size; the body lands on whole texels.
-    private const int SizePixels = 72;
+    // The light's reach decides the size: past 31 px from the centre it adds under one step of
+    // 255, so the picture ends there (each drop is mostly light, and every pixel of it is filled
+    // by the renderer). An even size lands the body on whole texels.
+    private const int SizePixels = 62;
     private const float LightScale = 0.55f;
     private const float OutlineScale = 0.55f;
     private const float LightAlpha = 0.35f;
