@@ -22,10 +22,8 @@ public sealed class SoldierRoster : EngineSystem
 
     // Bounds of each side's soldiers as they stood at the first scan of the frame. Soldiers move
     // only in the physics step, before the frame's updates; one that joins marks them stale.
-    private Rect[] _players = new Rect[64];
-    private Rect[] _enemies = new Rect[64];
-    private int _playerCount;
-    private int _enemyCount;
+    private readonly Side _players = new();
+    private readonly Side _enemies = new();
     private int _frame = -1;
     private bool _stale = true;
 
@@ -52,13 +50,8 @@ public sealed class SoldierRoster : EngineSystem
         var reach = new Rect(centre.X - radius - Slack, centre.Y - radius - Slack, 2f * (radius + Slack), 2f * (radius + Slack));
         if (_stale || _frame != Time.frameCount)
             Refresh();
-        var others = isEnemy ? _players : _enemies;
-        var count = isEnemy ? _playerCount : _enemyCount;
-        for (var i = 0; i < count; i++)
-        {
-            if (Touches(reach, others[i]))
-                return true;
-        }
+        if ((isEnemy ? _players : _enemies).AnyTouching(reach))
+            return true;
         if (isEnemy)
             return false;
         // Bases are few and may move within the frame (the last wave's shift): asked as they stand.
@@ -82,8 +75,8 @@ public sealed class SoldierRoster : EngineSystem
     {
         _frame = Time.frameCount;
         _stale = false;
-        _playerCount = 0;
-        _enemyCount = 0;
+        _players.Clear();
+        _enemies.Clear();
         for (var i = 0; i < _soldiers.Count; i++)
         {
             var soldier = _soldiers[i];
@@ -93,16 +86,82 @@ public sealed class SoldierRoster : EngineSystem
             if (collider == null)
                 continue;
             if (soldier.CompareTag(Tags.Enemy))
-                Append(ref _enemies, ref _enemyCount, collider.bounds);
+                _enemies.Append(collider.bounds);
             else if (soldier.CompareTag(Tags.Soldier))
-                Append(ref _players, ref _playerCount, collider.bounds);
+                _players.Append(collider.bounds);
         }
+        _players.Sort();
+        _enemies.Sort();
     }
 
-    private static void Append(ref Rect[] bounds, ref int count, Rect box)
+    /// <summary>One side's boxes, sorted along the axis they spread most on (along the lane in
+    /// play), so a scan looks only at the run of boxes level with it.</summary>
+    private sealed class Side
     {
-        if (count == bounds.Length)
-            Array.Resize(ref bounds, bounds.Length * 2);
-        bounds[count++] = box;
+        private Rect[] _boxes = new Rect[64];
+        private float[] _starts = new float[64];
+        private int _count;
+        private bool _alongY;
+        private float _longest;
+
+        public void Clear() => _count = 0;
+
+        public void Append(Rect box)
+        {
+            if (_count == _boxes.Length)
+            {
+                Array.Resize(ref _boxes, _boxes.Length * 2);
+                Array.Resize(ref _starts, _boxes.Length);
+            }
+            _boxes[_count++] = box;
+        }
+
+        public void Sort()
+        {
+            float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+            for (var i = 0; i < _count; i++)
+            {
+                minX = MathF.Min(minX, _boxes[i].x);
+                maxX = MathF.Max(maxX, _boxes[i].x);
+                minY = MathF.Min(minY, _boxes[i].y);
+                maxY = MathF.Max(maxY, _boxes[i].y);
+            }
+            _alongY = maxY - minY > maxX - minX;
+            _longest = 0f;
+            for (var i = 0; i < _count; i++)
+            {
+                _starts[i] = _alongY ? _boxes[i].y : _boxes[i].x;
+                _longest = MathF.Max(_longest, _alongY ? _boxes[i].height : _boxes[i].width);
+            }
+            Array.Sort(_starts, _boxes, 0, _count);
+        }
+
+        public bool AnyTouching(in Rect reach)
+        {
+            var from = _alongY ? reach.yMin : reach.xMin;
+            var to = _alongY ? reach.yMax : reach.xMax;
+            // The first box that can still reach past the scan's start: none before it ends late enough.
+            var i = LowerBound(from - _longest - 2f * Slack);
+            for (; i < _count && _starts[i] - Slack <= to; i++)
+            {
+                if (Touches(reach, _boxes[i]))
+                    return true;
+            }
+            return false;
+        }
+
+        private int LowerBound(float start)
+        {
+            int low = 0, high = _count;
+            while (low < high)
+            {
+                var middle = (low + high) >> 1;
+                if (_starts[middle] < start)
+                    low = middle + 1;
+                else
+                    high = middle;
+            }
+            return low;
+        }
     }
 }

@@ -10,8 +10,11 @@ namespace Chipfall.Game.Tests.Battle;
 /// would find.</summary>
 public sealed class SoldierRosterTest
 {
-    [Fact]
-    public void WhereThePhysicsFindsTheOtherSideInReachTheRosterSaysMaybe()
+    // Soldiers spread along the lane, as in play, or stacked across it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhereThePhysicsFindsTheOtherSideInReachTheRosterSaysMaybe(bool stacked)
     {
         using var battle = new BattleSceneFixture();
         battle.Tap("BtnStartBattle");
@@ -21,7 +24,9 @@ public sealed class SoldierRosterTest
         var template = battle.waves.waveItems[0].listWave[0].waveEnemies[0].soldier;
         var baseX = battle.enemyBase.transform.position.X;
         var random = new Random(5);
-        Vector3 Anywhere() => new(-2f + (float)random.NextDouble() * (baseX + 3f), BattleSceneBuilder.LaneY - 1.5f + (float)random.NextDouble() * 3f, 0f);
+        var width = stacked ? 3f : baseX + 3f;
+        var height = stacked ? baseX + 3f : 3f;
+        Vector3 Anywhere() => new(-2f + (float)random.NextDouble() * width, BattleSceneBuilder.LaneY - 1.5f + (float)random.NextDouble() * height, 0f);
         void Place(int count)
         {
             for (var i = 0; i < count; i++)
