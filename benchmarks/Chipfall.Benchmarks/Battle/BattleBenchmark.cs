@@ -14,21 +14,24 @@ namespace Chipfall.Benchmarks.Battle;
 /// The battle scene under load, headless with the real physics: --soldiers N (200) soldiers of both
 /// sides walking their rows of the lane and scanning their reach every frame, --bullets N (500)
 /// bullets in flight and --balls N (500) balls bouncing in a walled field, all live at once. After
-/// --warmup S (3 game seconds) it reports the whole frame's cost and the managed bytes allocated
-/// per frame over --frames N (600). With --fight the two sides meet instead and fight; shots,
-/// sparks and death bursts come from pools, so only the frames in which the pools first grow (the
-/// first mass death) allocate.
+/// --warmup S (10 game seconds: past the JIT's tiering, the balls' first contacts and, with
+/// --fight, the pools' growth) it reports the whole frame's cost, mean and p99, and the managed
+/// bytes allocated per frame over --frames N (600). With --fight the two sides meet instead and
+/// fight; shots, sparks and death bursts come from pools, so only the frames in which the pools
+/// first grow (the first mass death, inside the warm-up) allocate.
 /// </summary>
 internal static class BattleBenchmark
 {
     private const double FrameLimitMs = 2.0;
+    // A frame now and then may run long; one in a hundred may not run much longer.
+    private const double P99LimitMs = 1.5 * FrameLimitMs;
 
     public static int Run(string[] args)
     {
         var soldiers = BenchmarkArgs.Int(args, "--soldiers", 200);
         var bullets = BenchmarkArgs.Int(args, "--bullets", 500);
         var balls = BenchmarkArgs.Int(args, "--balls", 500);
-        var warmup = BenchmarkArgs.Int(args, "--warmup", 3);
+        var warmup = BenchmarkArgs.Int(args, "--warmup", 10);
         var frames = BenchmarkArgs.Int(args, "--frames", 600);
         var fight = BenchmarkArgs.Has(args, "--fight");
 
@@ -103,14 +106,15 @@ internal static class BattleBenchmark
         var liveBalls = GameObject.FindObjectsOfType<BallController>().Length;
         Array.Sort(times);
         var mean = times.Average();
+        var p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"battle {(fight ? "fighting" : "walking")}: {liveSoldiers} soldiers, {liveBullets} bullets, {liveBalls} balls live after {frames} frames of 1/60 s"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame: mean {mean:0.000} ms, median {times[frames / 2]:0.000} ms, p99 {times[Math.Min(frames - 1, (int)(frames * 0.99))]:0.000} ms, worst {times[^1]:0.000} ms"));
+            $"frame: mean {mean:0.000} ms, median {times[frames / 2]:0.000} ms, p99 {p99:0.000} ms, worst {times[^1]:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"allocated: {allocated / (double)frames:0} bytes per frame ({allocated} in all) in {allocatingFrames} frames, gen-0 collections {collections}"));
-        var ok = mean <= FrameLimitMs && (fight || allocated == 0);
-        Console.WriteLine(ok ? "targets met" : $"targets missed (mean within {FrameLimitMs} ms{(fight ? "" : ", no allocation")})");
+        var ok = mean <= FrameLimitMs && p99 <= P99LimitMs && allocated == 0;
+        Console.WriteLine(ok ? "targets met" : $"targets missed (mean within {FrameLimitMs} ms, p99 within {P99LimitMs} ms, no allocation)");
         return ok ? 0 : 1;
     }
 
@@ -123,6 +127,7 @@ internal static class BattleBenchmark
             var box = wall.AddComponent<BoxCollider2D>();
             box.isTrigger = true;
             box.size = new Vector2(w, h);
+            BallFactory.SizeShapeBuffer(box);
         }
         Wall(0f, size / 2f, size + 1f, 0.5f);
         Wall(0f, -size / 2f, size + 1f, 0.5f);

@@ -50,6 +50,7 @@ public sealed class BallFactory
         var trigger = root.AddComponent<CircleCollider2D>();
         trigger.isTrigger = true;
         trigger.radius = BallRadius;
+        SizeShapeBuffer(trigger);
         var health = root.AddComponent<Health>();
         BallController ball = kind switch
         {
@@ -96,6 +97,7 @@ public sealed class BallFactory
         var trigger = root.AddComponent<CircleCollider2D>();
         trigger.isTrigger = true;
         trigger.radius = 0.45f;
+        SizeShapeBuffer(trigger);
         var cannon = root.AddComponent<SpawnerBalls>();
         cannon.isEnemy = isEnemy;
         cannon.health = root.AddComponent<Health>();
@@ -110,6 +112,10 @@ public sealed class BallFactory
         cannon.health.worldText = text;
         return cannon;
     }
+
+    /// <summary>A collider sizes its shape buffer at the first closest-point question, which a ball
+    /// bouncing off it asks; asked once here, that allocation comes with the build, not in play.</summary>
+    public static void SizeShapeBuffer(Collider2D collider) => collider.ClosestPoint(Vector2.Zero);
 
     private GameObject BuildMine()
     {

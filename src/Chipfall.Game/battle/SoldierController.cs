@@ -55,8 +55,21 @@ public sealed class SoldierController : Component
     private bool _removed;
     private Action? _flash;
     private Action<int>? _death;
+    private SoldierRoster? _roster;
+    private Collider2D? _collider;
 
     public bool isDead => _removed || isDestroyed || health.health <= 0f;
+
+    /// <summary>The collider other soldiers' reach scans find this soldier by.</summary>
+    public Collider2D? reachCollider => _collider ??= GetComponent<Collider2D>();
+
+    protected override void Awake()
+    {
+        _roster = EngineContext.Current.GetSystem<SoldierRoster>();
+        _roster.Add(this);
+    }
+
+    protected override void OnDestroy() => _roster?.Remove(this);
 
     protected override void Start()
     {
@@ -168,7 +181,10 @@ public sealed class SoldierController : Component
         if (isShooter && IsNearOwnSide())
             return false;
         var position = transform.position;
-        Physics2D.OverlapCircle(new Vector2(position.X, position.Y + 0.3f), radius, Scan, SoldierFactory.ReachMask);
+        var centre = new Vector2(position.X, position.Y + 0.3f);
+        if (_roster != null && !_roster.MayReach(isEnemy, centre, radius))
+            return false;
+        Physics2D.OverlapCircle(centre, radius, Scan, SoldierFactory.ReachMask);
         var found = false;
         for (var i = 0; i < Scan.Count; i++)
         {

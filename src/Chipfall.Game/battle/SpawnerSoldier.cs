@@ -38,6 +38,19 @@ public sealed class SpawnerSoldier : Component
 
     private bool _fallen;
     private readonly Random _random = new();
+    private SoldierRoster? _roster;
+    private Collider2D? _collider;
+
+    /// <summary>The collider soldiers' reach scans find this base by.</summary>
+    public Collider2D? reachCollider => _collider ??= GetComponent<Collider2D>();
+
+    protected override void Awake()
+    {
+        _roster = EngineContext.Current.GetSystem<SoldierRoster>();
+        _roster.Add(this);
+    }
+
+    protected override void OnDestroy() => _roster?.Remove(this);
 
     public bool isStanding => !_fallen && !isDestroyed && gameObject.activeInHierarchy;
     public Vector3 aimPoint => transform.position + new Vector3(0f, 0.4f, 0f);
