@@ -12,7 +12,7 @@ namespace Chipfall.Benchmarks.Window;
 /// then after <c>--warmup N</c> frames (120) it times <c>--frames N</c> frames (600) and prints the
 /// frame rate, mean/median/p99 frame time, the split of a frame (engine update, physics, drawing
 /// submission, present) and what the renderer was asked per frame. <c>--scene NAME</c> (MainScene)
-/// opens another scene; drops are held only where there is a main board. The pass line wants the
+/// opens another scene, <c>--screenshot PATH</c> keeps the last measured frame as a PNG; drops are held only where there is a main board. The pass line wants the
 /// mean frame within the frame rate's budget and the 99th percentile within 1.5 times it;
 /// <c>--target-fps N</c> sets the rate (by default 200 without drops, 60 up to 1,000 drops, 30 above).
 /// </summary>
@@ -72,9 +72,12 @@ internal static class WindowBenchmark
         // apart from what other load on the machine does to the wall-clock figures.
         var cpuBefore = Environment.CpuUsage.TotalTime;
         var last = Stopwatch.GetTimestamp();
+        var screenshot = BenchmarkArgs.Text(args, "--screenshot");
         for (var i = 0; i < frames; i++)
         {
             hold.Refill(spread: false);
+            if (screenshot != null && i == frames - 1)
+                host.graphics.RequestCapture(screenshot);
             var start = Stopwatch.GetTimestamp();
             host.RunFrame();
             var end = Stopwatch.GetTimestamp();

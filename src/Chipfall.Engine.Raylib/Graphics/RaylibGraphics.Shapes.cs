@@ -217,6 +217,7 @@ public sealed partial class RaylibGraphics
             var vd = StripVertex(c, colors[d], uD, v, ref previousColor, ref previous, ref hasPrevious);
             // Back faces are culled; emit every quad counter-clockwise on screen.
             var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            _counting.pixels += MathF.Abs(cross);
             if (cross > 0)
                 _batch.Add(shapes.Id, va, vc, vd, vb);
             else
