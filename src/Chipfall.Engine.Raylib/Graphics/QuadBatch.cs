@@ -30,6 +30,11 @@ internal sealed unsafe class QuadBatch : IDisposable
     private int _next;
     private bool _loaded;
 
+    // The driver is told to start once this many quads wait: a software renderer then fills
+    // while the frame is still being built. Flushing every hand-over costs more than it gains.
+    private const int QuadsPerDriverFlush = 1024;
+    private int _unflushedQuads;
+
     /// <summary>Indexed draws issued since the count was last reset: what the GPU was asked.</summary>
     public int draws { get; set; }
 
@@ -94,6 +99,12 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         quadsDrawn += _quads;
+        _unflushedQuads += _quads;
+        if (_unflushedQuads >= QuadsPerDriverFlush)
+        {
+            GlFlush.Now();
+            _unflushedQuads = 0;
+        }
         _runs.Clear();
         _quads = 0;
         flushMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
