@@ -71,6 +71,7 @@ internal static class WindowBenchmark
         // Processor time over every thread (the software renderer's included) tells the work done
         // apart from what other load on the machine does to the wall-clock figures.
         var cpuBefore = Environment.CpuUsage.TotalTime;
+        var mainBefore = ThreadClock.Milliseconds();
         var last = Stopwatch.GetTimestamp();
         var screenshot = BenchmarkArgs.Text(args, "--screenshot");
         for (var i = 0; i < frames; i++)
@@ -103,6 +104,7 @@ internal static class WindowBenchmark
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var cpu = (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds;
+        var mainThread = ThreadClock.Milliseconds() - mainBefore;
 
         var mean = times.Average();
         Array.Sort(times);
@@ -115,7 +117,7 @@ internal static class WindowBenchmark
         Line($"frame: mean {mean:0.00} ms, median {median:0.00} ms, p99 {p99:0.00} ms, worst {times[^1]:0.00} ms");
         Line($"split per frame: update {update / frames:0.00} ms, physics {physics / frames:0.00} ms, drawing submission {render / frames:0.00} ms, present {present / frames:0.00} ms");
         Line($"renderer per frame: {drawCalls / (double)frames:0} draw calls in {gpuDraws / (double)frames:0} GPU draws of {quads / (double)frames:0} quads ({flushMs / frames:0.00} ms handing them over), {textureSwitches / (double)frames:0} texture switches, {blendSwitches / (double)frames:0} blend switches, {clipChanges / (double)frames:0} clip changes, {pixels / frames / (host.graphics.screenWidth * host.graphics.screenHeight):0.0} screens of pictures");
-        Line($"processor time per frame: {cpu / frames:0.00} ms over all threads");
+        Line($"processor time per frame: {cpu / frames:0.00} ms over all threads, {mainThread / frames:0.00} ms of them the game's thread");
         Line($"allocated: {allocated / (double)frames:0} bytes per frame");
         var ok = mean <= budget && p99 <= budget * P99Allowance;
         Line($"{(ok ? "targets met" : "targets missed")} ({targetFps} fps: mean within {budget:0.00} ms, p99 within {budget * P99Allowance:0.00} ms)");

@@ -6,9 +6,12 @@ namespace Chipfall.Engine.Rendering.Effects;
 /// <summary>Widens a path of screen points into a triangle strip, two vertices per point.</summary>
 internal static class PathStrip
 {
-    // Below these a point's offset from its neighbours' straight blend cannot be seen.
+    // Below these a point's offset from its neighbours' straight blend cannot be seen. Points come
+    // at frame times while bodies move at physics steps, so width and colour along a straight run
+    // wobble a little; the soft edges blur the width by about a pixel anyway.
     private const float PixelTolerance = 0.2f;
-    private const float ColorTolerance = 1.5f / 255f;
+    private const float WidthTolerance = 0.5f;
+    private const float ColorTolerance = 4f / 255f;
 
     /// <summary>Removes, in place, the points of an open path that lie on the straight line between
     /// their neighbours with the width and colour a straight blend of theirs gives there, so a trail
@@ -48,7 +51,7 @@ internal static class PathStrip
         var across = (offset.X * span.Y - offset.Y * span.X) / MathF.Sqrt(lengthSquared);
         if (MathF.Abs(across) > PixelTolerance)
             return false;
-        if (MathF.Abs(Mathf.LerpUnclamped(halfWidths[previous], halfWidths[next], along) - halfWidths[point]) > PixelTolerance)
+        if (MathF.Abs(Mathf.LerpUnclamped(halfWidths[previous], halfWidths[next], along) - halfWidths[point]) > WidthTolerance)
             return false;
         var blend = Color.Lerp(colors[previous], colors[next], along);
         var actual = colors[point];
