@@ -22,6 +22,8 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<Camera> _cameras = new();
     private Renderer[] _drawList = new Renderer[256];
     private ulong[] _keys = new ulong[256];
+    private ulong[] _cullKeys = new ulong[256];
+    private CullPass _cull = new();
     private int _drawCount;
     private long _nextEnableNumber;
     private StripBuffer _strip = new(128);
@@ -140,19 +142,20 @@ public sealed class RenderSystem : EngineSystem
             var size = Math.Max(count, _drawList.Length * 2);
             _drawList = new Renderer[size];
             _keys = new ulong[size];
+            _cullKeys = new ulong[size];
         }
 
+        _cull.Run(_renderers, count, view, _cullKeys);
         for (var i = 0; i < count; i++)
         {
-            var renderer = _renderers[i];
-            if (renderer.TryGetWorldBounds(out var bounds) && !view.IsVisible(bounds))
+            var key = _cullKeys[i];
+            if (key == CullPass.Culled)
             {
-                renderer.isVisible = false;
                 culledCount++;
                 continue;
             }
-            _keys[_drawCount] = SortKey(renderer);
-            _drawList[_drawCount] = renderer;
+            _keys[_drawCount] = key;
+            _drawList[_drawCount] = _renderers[i];
             _drawCount++;
         }
 
@@ -214,6 +217,8 @@ public sealed class RenderSystem : EngineSystem
 
     public override void Shutdown()
     {
+        _cull.Dispose();
+        _cull = new CullPass();
         ClearDrawList();
         _renderers.Clear();
         for (var i = 0; i < _trails.Count; i++)

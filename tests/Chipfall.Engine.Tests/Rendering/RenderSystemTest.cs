@@ -106,4 +106,58 @@ public sealed class RenderSystemTest
         Assert.Equal(5000, system.drawnCount);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void ThousandsOfRenderersAreCulledAndSortedAsOneThreadWould()
+    {
+        using var host = new HeadlessHost(width: 100, height: 100);
+        new GameObject("camera").AddComponent<Camera>().orthographicSize = 10f;
+        var sprite = MakeSprite(host);
+        var all = new List<SpriteRenderer>();
+        for (var i = 0; i < 6000; i++)
+        {
+            var go = new GameObject($"s{i}");
+            // Every third one stands far outside the view.
+            go.transform.position = i % 3 == 0 ? new Vector3(50f, 0f, 0f) : new Vector3(i % 40 * 0.4f - 8f, i / 400 * 0.5f - 8f, 0f);
+            var renderer = go.AddComponent<SpriteRenderer>();
+            renderer.sprite = sprite;
+            renderer.sortingOrder = (i * 7) % 5;
+            all.Add(renderer);
+        }
+        var expected = all.Where((_, i) => i % 3 != 0).OrderBy(r => r.sortingOrder).ToArray();
+
+        host.StepFrames(1);
+        var system = host.context.GetSystem<RenderSystem>();
+
+        Assert.Equal(expected, system.lastDrawOrder.ToArray());
+        Assert.Equal(2000, system.culledCount);
+        Assert.All(all, r => Assert.Equal(r.transform.position.X < 20f, r.isVisible));
+    }
+
+    [Fact]
+    public void AFailingRendererAmongThousandsFailsTheFrameAndTheNextFrameDrawsWithoutIt()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("camera").AddComponent<Camera>().orthographicSize = 10f;
+        var sprite = MakeSprite(host);
+        for (var i = 0; i < 5000; i++)
+            new GameObject("s").AddComponent<SpriteRenderer>().sprite = sprite;
+        var failing = new GameObject("failing").AddComponent<FailingRenderer>();
+        var system = host.context.GetSystem<RenderSystem>();
+
+        Assert.Throws<InvalidOperationException>(() => system.Render(host.graphics));
+
+        failing.enabled = false;
+        system.Render(host.graphics);
+        Assert.Equal(5000, system.drawnCount);
+    }
+
+    private sealed class FailingRenderer : Renderer
+    {
+        protected internal override bool TryGetWorldBounds(out Rect bounds) => throw new InvalidOperationException("broken bounds");
+
+        protected internal override void Draw(RenderSystem system, IGraphics graphics)
+        {
+        }
+    }
 }
