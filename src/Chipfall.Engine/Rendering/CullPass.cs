@@ -20,7 +20,9 @@ internal sealed class CullPass : IDisposable
     private const int ChunkSize = 512;
 
     private readonly SemaphoreSlim _start = new(0);
-    private readonly CountdownEvent _finished = new(1);
+    // Workers still busy with the job; the calling thread spins on it rather than blocking, since
+    // a blocking wait allocates the first time it sleeps and the frame allocates nothing.
+    private int _busyWorkers;
     private Thread[]? _workers;
     private volatile bool _stopping;
     private bool _disposed;
@@ -46,12 +48,16 @@ internal sealed class CullPass : IDisposable
         var workers = count >= ParallelFrom ? Workers() : null;
         if (workers != null)
         {
-            _finished.Reset(workers.Length);
+            Volatile.Write(ref _busyWorkers, workers.Length);
             _start.Release(workers.Length);
         }
         TakeChunks();
         if (workers != null)
-            _finished.Wait();
+        {
+            var spin = new SpinWait();
+            while (Volatile.Read(ref _busyWorkers) != 0)
+                spin.SpinOnce();
+        }
         _renderers = null;
         if (_error is { } error)
             ExceptionDispatchInfo.Capture(error).Throw();
@@ -81,7 +87,7 @@ internal sealed class CullPass : IDisposable
             if (_stopping)
                 return;
             TakeChunks();
-            _finished.Signal();
+            Interlocked.Decrement(ref _busyWorkers);
         }
     }
 
