@@ -375,14 +375,19 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         {
             // Bodies come in no memory order, and each one's body, transform and collider load only
             // after the one before: start the loads a few bodies ahead, in stages, so they overlap.
-            if (i + 8 < bodies.Length)
-                Prefetch.Object(bodies[i + 8], 128);
-            if (i + 4 < bodies.Length)
+            if (i + 12 < bodies.Length)
+                Prefetch.Object(bodies[i + 12], 128);
+            if (i + 6 < bodies.Length)
             {
-                var ahead = bodies[i + 4];
-                Prefetch.Object(ahead.transform, 128);
+                var ahead = bodies[i + 6];
+                Prefetch.Object(ahead.transform);
                 Prefetch.Object(ahead.firstCollider, 128);
-                Prefetch.Object(ahead.gameObject);
+            }
+            if (i + 3 < bodies.Length && bodies[i + 3].firstCollider is { } next)
+            {
+                Prefetch.Object(next.gameObject);
+                if ((uint)next.listIndex < (uint)_regions.Length)
+                    Prefetch.Element(ref _regions[next.listIndex]);
             }
             var body = bodies[i];
             Integrate(body, dt);
