@@ -24,7 +24,8 @@ namespace Chipfall.Benchmarks.Rig;
 /// </summary>
 internal static class RigBenchmark
 {
-    private const double FrameLimitMs = 4.0;
+    private const double MeanLimitMs = 2.0;
+    private const double P99LimitMs = 3.0;
     private const int LiveDropTarget = 5000;
 
     // Drops released by the hold in one frame, and where: just over the top row of cells.
@@ -104,8 +105,11 @@ internal static class RigBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"allocated: {allocated / (double)frames:0} bytes per frame ({allocated} in all) in {allocatingFrames} frames (largest {largestFrameBytes}), gen-0 collections {collections}"));
         profile?.Report();
-        var ok = liveMean >= LiveDropTarget && median <= FrameLimitMs;
-        Console.WriteLine(ok ? "targets met" : $"targets missed ({LiveDropTarget} live drops within {FrameLimitMs} ms per frame)");
+        // A median hides the slow frames a player sees; the mean and p99 do not, and nothing may
+        // be allocated at all once warm.
+        var ok = liveMean >= LiveDropTarget && mean < MeanLimitMs && p99 < P99LimitMs && allocated == 0;
+        Console.WriteLine(ok ? "targets met" : string.Create(CultureInfo.InvariantCulture,
+            $"targets missed ({LiveDropTarget} live drops, mean under {MeanLimitMs} ms, p99 under {P99LimitMs} ms, nothing allocated)"));
         return ok ? 0 : 1;
     }
 

@@ -26,9 +26,12 @@ public abstract partial class Component
 {
     private bool _enabled = true;
     private GameObject? _gameObject;
+    // An object's transform never changes; held here it spares the per-step passes over thousands
+    // of components a load of the object itself.
+    private Transform? _transform;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
-    public Transform transform => gameObject.transform;
+    public Transform transform => _transform ?? throw new InvalidOperationException("Component is not attached.");
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
     public string name { get => gameObject.name; set => gameObject.name = value; }
 
@@ -60,6 +63,7 @@ public abstract partial class Component
     internal void Attach(GameObject owner)
     {
         _gameObject = owner;
+        _transform = owner.transform;
         callbacks = ComponentCallbackTable.For(GetType());
     }
 

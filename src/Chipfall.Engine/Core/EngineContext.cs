@@ -20,6 +20,10 @@ public sealed class EngineContext : IDisposable
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private bool _disposed;
 
+    /// <summary>Counts changes to watched transforms (see <see cref="Transform.AddWatchers"/>):
+    /// unchanged, none of them moved, turned, scaled, changed parent or changed layer.</summary>
+    internal uint watchedTransformChanges;
+
     public EngineContext(IPreferenceStore store, IGraphics? graphics = null, int randomSeed = 1)
     {
         prefs = store;

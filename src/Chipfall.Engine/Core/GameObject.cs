@@ -31,7 +31,21 @@ public sealed class GameObject
     public string tag { get; set; } = UntaggedTag;
 
     /// <summary>Physics layer, 0..31; the physics layer matrix decides which layers meet.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+                return;
+            _layer = value;
+            // A watcher of the transform (a static collider) also depends on the layer.
+            if (transform.watchers != 0)
+                context.watchedTransformChanges++;
+        }
+    }
+
+    private int _layer;
 
     public Transform transform { get; }
     public Scene scene { get; internal set; }

@@ -13,6 +13,10 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private float _localRotationZ;
+    /// <summary>How many watched things (static colliders) sit on this transform or below it; a
+    /// change to one of these transforms is counted in <see cref="EngineContext.watchedTransformChanges"/>,
+    /// so a watcher can tell that none of its transforms moved without reading them.</summary>
+    internal int watchers;
 
     internal Transform(GameObject owner)
     {
@@ -30,32 +34,47 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            if (watchers != 0)
+                Changed();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            if (watchers != 0)
+                Changed();
+        }
     }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
     public float localRotationZ
     {
         get => _localRotationZ;
-        set => _localRotationZ = value;
+        set
+        {
+            _localRotationZ = value;
+            if (watchers != 0)
+                Changed();
+        }
     }
 
     public Vector3 localEulerAngles
     {
         get => new(0, 0, _localRotationZ);
-        set => _localRotationZ = value.Z;
+        set => localRotationZ = value.Z;
     }
 
     public float rotationZ
     {
         get => parent == null ? _localRotationZ : parent.rotationZ + _localRotationZ;
-        set => _localRotationZ = parent == null ? value : value - parent.rotationZ;
+        set => localRotationZ = parent == null ? value : value - parent.rotationZ;
     }
 
     public Vector3 eulerAngles
@@ -67,7 +86,7 @@ public sealed class Transform
     public Vector3 position
     {
         get => parent == null ? _localPosition : parent.TransformPoint(_localPosition);
-        set => _localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     public Vector3 lossyScale
@@ -126,6 +145,7 @@ public sealed class Transform
         var worldScale = lossyScale;
 
         parent?._children.Remove(this);
+        MoveWatchers(newParent);
         parent = newParent;
         newParent?._children.Add(this);
         gameObject.OnParentChanged();
@@ -135,7 +155,7 @@ public sealed class Transform
             position = worldPosition;
             rotationZ = worldRotation;
             var p = newParent?.lossyScale ?? Vector3.One;
-            _localScale = new Vector3(
+            localScale = new Vector3(
                 p.X == 0 ? 0 : worldScale.X / p.X,
                 p.Y == 0 ? 0 : worldScale.Y / p.Y,
                 p.Z == 0 ? 0 : worldScale.Z / p.Z);
@@ -194,6 +214,30 @@ public sealed class Transform
     internal void SetParentForDestroy()
     {
         parent?._children.Remove(this);
+        MoveWatchers(null);
         parent = null;
     }
+
+    /// <summary>Counts <paramref name="count"/> more (or, negative, fewer) watchers on this
+    /// transform and every one above it.</summary>
+    internal void AddWatchers(int count)
+    {
+        for (var t = this; t != null; t = t.parent)
+            t.watchers += count;
+        Changed();
+    }
+
+    /// <summary>Carries this transform's watchers from its current parents to those of <paramref name="newParent"/>.</summary>
+    private void MoveWatchers(Transform? newParent)
+    {
+        if (watchers == 0)
+            return;
+        for (var t = parent; t != null; t = t.parent)
+            t.watchers -= watchers;
+        for (var t = newParent; t != null; t = t.parent)
+            t.watchers += watchers;
+        Changed();
+    }
+
+    private void Changed() => gameObject.context.watchedTransformChanges++;
 }

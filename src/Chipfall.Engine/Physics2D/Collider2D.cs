@@ -34,7 +34,20 @@ public abstract class Collider2D : Component
     internal Pose2D staticPose;
     internal int staticVersion;
     internal int staticLayer;
-    internal int shapeVersion;
+    private int _shapeVersion;
+
+    /// <summary>Counts changes to the settings the shapes are built from; a static collider's
+    /// change re-indexes the statics at the next step.</summary>
+    internal int shapeVersion
+    {
+        get => _shapeVersion;
+        set
+        {
+            _shapeVersion = value;
+            if (registrationId != 0 && !isDynamic)
+                world?.OnStaticChanged();
+        }
+    }
     // Read from the object and body when the collider is placed in full, so detection touches only
     // this collider. A settled trigger keeps the last ones (and its last shape); whenever moving
     // colliders meet each other, every one is placed in full first.

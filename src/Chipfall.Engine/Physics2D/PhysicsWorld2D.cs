@@ -41,6 +41,11 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     /// <summary>One bit per moving collider: set when it is detected this step.</summary>
     private ulong[] _unsettled = Array.Empty<ulong>();
     private readonly List<Collider2D> _static = new();
+    /// <summary>The static colliders whose shapes follow other objects (a tile map's tiles), whose
+    /// changes only a look at them finds; the others' changes are counted as they happen.</summary>
+    private readonly List<Collider2D> _derivedStatics = new();
+    /// <summary>The context's count of watched transform changes when the statics were last compared.</summary>
+    private uint _watchedChanges;
     private readonly List<GameObject> _bodyChanges = new();
     /// <summary>The objects in <see cref="_bodyChanges"/>, so spawning thousands of bodies at once stays linear.</summary>
     private readonly HashSet<GameObject> _bodyChangeSet = new();
@@ -194,6 +199,9 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         {
             collider.listIndex = _static.Count;
             _static.Add(collider);
+            if (collider is not (BoxCollider2D or CircleCollider2D or CapsuleCollider2D))
+                _derivedStatics.Add(collider);
+            collider.transform.AddWatchers(1);
             _staticDirty = true;
         }
     }
@@ -221,6 +229,8 @@ public sealed partial class PhysicsWorld2D : EngineSystem
                 _static[index].listIndex = index;
             }
             _static.RemoveAt(last);
+            _derivedStatics.Remove(collider);
+            collider.transform.AddWatchers(-1);
             _staticDirty = true;
         }
         collider.listIndex = -1;
@@ -363,6 +373,22 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         var bodies = CollectionsMarshal.AsSpan(_bodies);
         for (var i = 0; i < bodies.Length; i++)
         {
+            // Bodies come in no memory order, and each one's body, transform and collider load only
+            // after the one before: start the loads a few bodies ahead, in stages, so they overlap.
+            if (i + 12 < bodies.Length)
+                Prefetch.Object(bodies[i + 12], 128);
+            if (i + 6 < bodies.Length)
+            {
+                var ahead = bodies[i + 6];
+                Prefetch.Object(ahead.transform);
+                Prefetch.Object(ahead.firstCollider, 128);
+            }
+            if (i + 3 < bodies.Length && bodies[i + 3].firstCollider is { } next)
+            {
+                Prefetch.Object(next.gameObject);
+                if ((uint)next.listIndex < (uint)_regions.Length)
+                    Prefetch.Element(ref _regions[next.listIndex]);
+            }
             var body = bodies[i];
             Integrate(body, dt);
             for (var collider = body.firstCollider; collider != null; collider = collider.nextOnBody)
@@ -421,26 +447,37 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             transform.rotationZ += body.angularVelocity * dt;
     }
 
-    /// <summary>Compares every static collider's pose and settings with those it was indexed
-    /// with, and rebuilds the static grid when any differ.</summary>
+    internal void OnStaticChanged() => _staticDirty = true;
+
+    /// <summary>Compares the static colliders' poses and settings with those they were indexed
+    /// with, and rebuilds the static grid when any differ. Only when a transform under a static
+    /// collider changed are all compared; otherwise only those whose shapes follow other objects.</summary>
     private void SyncStatics()
     {
         if (!_staticDirty)
         {
-            for (var i = 0; i < _static.Count; i++)
-            {
-                var collider = _static[i];
-                if (collider.currentShapeVersion != collider.staticVersion
-                    || collider.gameObject.layer != collider.staticLayer
-                    || !Pose2D.Of(collider.transform).Equals(collider.staticPose))
-                {
-                    _staticDirty = true;
-                    break;
-                }
-            }
+            var changes = context.watchedTransformChanges;
+            if (changes != _watchedChanges)
+                _staticDirty = AnyStaticChanged(_static);
+            else if (_derivedStatics.Count > 0)
+                _staticDirty = AnyStaticChanged(_derivedStatics);
         }
         if (_staticDirty)
             RebuildStatics();
+        _watchedChanges = context.watchedTransformChanges;
+    }
+
+    private static bool AnyStaticChanged(List<Collider2D> colliders)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider.currentShapeVersion != collider.staticVersion
+                || collider.gameObject.layer != collider.staticLayer
+                || !Pose2D.Of(collider.transform).Equals(collider.staticPose))
+                return true;
+        }
+        return false;
     }
 
     public override void Shutdown()
@@ -448,6 +485,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         _bodies.Clear();
         _dynamic.Clear();
         _static.Clear();
+        _derivedStatics.Clear();
         _bodyChanges.Clear();
         _bodyChangeSet.Clear();
         _staticCount = 0;
