@@ -37,6 +37,23 @@ public class DropValueTextTest
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void AValueOfTheUsualRangeShownForTheFirstTimeAllocatesNothing()
+    {
+        using var _ = new CultureScope(CultureInfo.InvariantCulture);
+        DropValueText.Format(1f);
+        var values = new[] { 17.1f, 17.2f + 1e-5f, 999.9f, 512f, 0.1f + 0.2f };
+        var texts = new string[values.Length];
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < values.Length; i++)
+            texts[i] = DropValueText.Format(values[i]);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(new[] { "17.1", "17.2", "999.9", "512", "0.3" }, texts);
+        Assert.Equal(0, allocated);
+    }
+
     private sealed class CultureScope : IDisposable
     {
         private readonly CultureInfo _previous = CultureInfo.CurrentCulture;
