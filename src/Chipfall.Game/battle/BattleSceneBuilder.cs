@@ -37,7 +37,8 @@ public static partial class BattleSceneBuilder
     {
         context.clearColor = Palette.backgroundDeep;
         var ui = context.GetSystem<UISystem>();
-        ui.worldRaycaster ??= new WorldColliderRaycaster();
+        // Drops flow over the chips all the time; a press is meant for the chip under them.
+        ui.worldRaycaster ??= new WorldColliderRaycaster { ignoredLayers = 1 << WaterDrop.DropLayer };
         var layout = LoadBoard();
 
         var scene = new BattleScene();

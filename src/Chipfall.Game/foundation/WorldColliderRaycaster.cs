@@ -18,13 +18,17 @@ public sealed class WorldColliderRaycaster : IWorldRaycaster
     private readonly List<RaycastResult> _found = new();
     private readonly List<long> _keys = new();
 
+    /// <summary>Layers whose colliders never stand between the pointer and what lies under them
+    /// (bits as in the physics layer masks).</summary>
+    public int ignoredLayers { get; init; }
+
     public void Raycast(Vector2 screen, List<RaycastResult> results)
     {
         var camera = Camera.main;
         if (camera == null)
             return;
         var world = camera.ScreenToWorldPoint(screen);
-        Physics2D.OverlapPoint(new Vector2(world.X, world.Y), _colliders);
+        Physics2D.OverlapPoint(new Vector2(world.X, world.Y), _colliders, ~ignoredLayers);
         _found.Clear();
         _keys.Clear();
         for (var i = 0; i < _colliders.Count; i++)

@@ -24,7 +24,8 @@ public static class MainSceneBuilder
     {
         context.clearColor = Palette.backgroundDeep;
         var ui = context.GetSystem<UISystem>();
-        ui.worldRaycaster ??= new WorldColliderRaycaster();
+        // Drops flow over the chips all the time; a press is meant for the chip under them.
+        ui.worldRaycaster ??= new WorldColliderRaycaster { ignoredLayers = 1 << WaterDrop.DropLayer };
 
         var camera = MainCameraBuilder.Build(layout.cameraHeight, layout.orthographicSize);
         var main = MainBoardSceneBuilder.Build(context, layout, catalogue, camera);
