@@ -98,10 +98,11 @@ public sealed class RenderSystemTest
         var system = host.context.GetSystem<RenderSystem>();
         host.StepFrames(2);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
-            system.Render(host.graphics);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Bytes(() =>
+        {
+            for (var i = 0; i < 10; i++)
+                system.Render(host.graphics);
+        });
 
         Assert.Equal(5000, system.drawnCount);
         Assert.Equal(0, allocated);

@@ -53,14 +53,16 @@ public sealed class WorldTextTest
             host.StepFrames(1);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 40; i++)
+        var allocated = SteadyAllocation.Bytes(() =>
         {
-            label.text = texts[i % texts.Length];
-            host.StepFrames(1);
-        }
+            for (var i = 0; i < 40; i++)
+            {
+                label.text = texts[i % texts.Length];
+                host.StepFrames(1);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal("+2.5$", label.text);
     }
 }

@@ -25,10 +25,11 @@ public sealed class TweenAllocationTest
         var manager = Tweens.manager;
         host.StepFrames(5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
-            manager.Update();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Bytes(() =>
+        {
+            for (var i = 0; i < 120; i++)
+                manager.Update();
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(2000, manager.activeCount);

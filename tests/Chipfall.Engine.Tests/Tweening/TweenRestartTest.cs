@@ -149,20 +149,15 @@ public sealed class TweenRestartTest
             punches[i].Restart();
         host.Step(0.2f);
 
-        // The runtime can allocate once while it settles freshly compiled code (seen on a cold
-        // first run of the suite); an allocation of the replays themselves shows every time.
-        var allocated = long.MaxValue;
-        for (var attempt = 0; attempt < 3 && allocated != 0; attempt++)
+        var allocated = SteadyAllocation.Bytes(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var round = 0; round < 10; round++)
             {
                 for (var i = 0; i < punches.Length; i++)
                     punches[i].Restart();
                 host.Step(0.2f);
             }
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(Vector3.One, chips[0].localScale);
