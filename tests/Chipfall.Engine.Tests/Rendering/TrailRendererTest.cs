@@ -109,4 +109,36 @@ public sealed class TrailRendererTest
     {
         protected internal override void LateUpdate() => transform.position += new Vector3(1f, 0f, 0f);
     }
+
+    [Fact]
+    public void ThousandsOfTrailsEachTakeTheirOwnPointsAndAllocateNothing()
+    {
+        using var host = new HeadlessHost();
+        var trails = new TrailRenderer[4500];
+        for (var i = 0; i < trails.Length; i++)
+        {
+            trails[i] = Make(capacity: 4, time: 10f);
+            trails[i].transform.position = new Vector3(0f, i, 0f);
+        }
+        void Move(int frames)
+        {
+            for (var frame = 0; frame < frames; frame++)
+            {
+                foreach (var trail in trails)
+                    trail.transform.position += new Vector3(0.5f, 0f, 0f);
+                host.StepFrames(1);
+            }
+        }
+        Move(4);
+
+        var allocated = SteadyAllocation.Bytes(() => Move(2));
+
+        Assert.Equal(0, allocated);
+        Assert.All(trails, trail =>
+        {
+            Assert.Equal(4, trail.positionCount);
+            Assert.Equal(trail.transform.position.X, trail.GetPosition(3).X);
+            Assert.Equal(trail.transform.position.Y, trail.GetPosition(0).Y);
+        });
+    }
 }
