@@ -3,7 +3,6 @@ using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.Rendering;
-using Chipfall.Engine.Rendering.Effects;
 using Chipfall.Engine.Rendering.Text;
 using Chipfall.Game.Foundation;
 
@@ -144,19 +143,7 @@ public sealed class BallFactory
 
     private GameObject Burst(Color colour, int count, float speed)
     {
-        var root = new GameObject("Burst");
-        var effect = root.AddComponent<ParticleSystem2D>();
-        effect.sortingLayerName = SortingLayers.Effects;
-        effect.sprite = _kit.ParticleDot();
-        effect.blendMode = BlendMode.Additive;
-        effect.loop = false;
-        effect.duration = 0.3f;
-        effect.rateOverTime = 0f;
-        effect.burstCount = count;
-        effect.startLifetime = new Vector2(0.25f, 0.6f);
-        effect.startSpeed = new Vector2(speed * 0.4f, speed);
-        effect.startSize = new Vector2(0.06f, 0.16f);
-        effect.startColor = colour;
+        var root = BattleBurst.Create(_kit, colour, count, speed);
         GameObject.Destroy(root, 1f);
         return root;
     }
