@@ -1,8 +1,8 @@
 using System.Numerics;
-using Chipfall.Engine.Mathematics;
 using Chipfall.Game.Economy;
 using Chipfall.Game.Energy;
 using Chipfall.Game.Tests.Boards;
+using Chipfall.Game.Boards;
 
 namespace Chipfall.Game.Tests.Foundation;
 
@@ -11,9 +11,12 @@ public sealed class WorldColliderRaycasterTest
     [Fact]
     public void ADropPassingOverAChipDoesNotTakeThePlayersDrag()
     {
-        using var scene = new BoardScene();
-        var from = new Vector3Int(-2, 0);
-        var to = new Vector3Int(2, 2);
+        // The shipped board and its two first free cells, far enough apart for a drag.
+        var layout = BoardLayoutLoader.LoadMain();
+        using var scene = new BoardScene(layout: layout);
+        var free = layout.openCells.Where(cell => scene.ChipAt(cell) == null).ToList();
+        var from = free[0];
+        var to = free[^1];
         scene.Place(BoardScene.BitMiner, 1, from);
         scene.Place(BoardScene.BitMiner, 1, to);
         // A drop standing still right where the player presses, drawn above the chip.
