@@ -62,6 +62,7 @@ internal static class RigBenchmark
         int allocatingFrames = 0;
         long largestFrameBytes = 0;
         long liveSum = 0;
+        long popUpSum = 0;
         int liveMin = int.MaxValue, liveMax = 0;
         var poolBefore = pool().countAll;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -84,6 +85,7 @@ internal static class RigBenchmark
             }
             var live = pool().countActive;
             liveSum += live;
+            popUpSum += rig.popUps.poolMoneyDrop?.countActive ?? 0;
             liveMin = Math.Min(liveMin, live);
             liveMax = Math.Max(liveMax, live);
         }
@@ -99,7 +101,7 @@ internal static class RigBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"rig {columns}x{rows} four-way multipliers, {frames} frames of 1/60 s"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"live drops: mean {liveMean:0}, min {liveMin}, max {liveMax}; drop pool grew {pool().countAll - poolBefore} while measured"));
+            $"live drops: mean {liveMean:0}, min {liveMin}, max {liveMax}; drop pool grew {pool().countAll - poolBefore} while measured; live pop-ups: mean {popUpSum / (double)frames:0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame: mean {mean:0.000} ms, median {median:0.000} ms, p99 {p99:0.000} ms, worst {times[^1]:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

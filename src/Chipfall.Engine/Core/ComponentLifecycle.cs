@@ -212,10 +212,10 @@ internal sealed class ComponentLifecycle
         for (var i = 0; i < list.Count; i++)
         {
             var component = list[i];
-            if (component.inLoop)
-                list[kept++] = component;
-            else
+            if (!component.inLoop)
                 component.listedInLoop = false;
+            else if (kept++ != i)
+                list[kept - 1] = component; // a write only once something before it left
         }
         list.RemoveRange(kept, list.Count - kept);
     }

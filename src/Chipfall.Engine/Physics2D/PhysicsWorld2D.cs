@@ -332,8 +332,11 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     {
         if (!_dynamicHoles)
             return;
-        var kept = 0;
-        for (var i = 0; i < _dynamic.Count; i++)
+        // Everything before the first hole stays where it is.
+        var kept = _dynamic.IndexOf(null);
+        if (kept < 0)
+            kept = _dynamic.Count;
+        for (var i = kept; i < _dynamic.Count; i++)
         {
             var collider = _dynamic[i];
             if (collider == null)

@@ -19,8 +19,10 @@ public sealed class FloatingText : Component, IPoolable
     public WorldText? label;
 
     private ComponentPool<FloatingText>? _pool;
-    private float _fromY;
-    private float _toY;
+    // The rise in the parent's space, worked out once: the pool's parent stays put, and a frame of
+    // thousands of pop-ups then moves each without a round trip through world space.
+    private Vector3 _fromLocal;
+    private Vector3 _toLocal;
     private float _duration;
     private float _elapsed;
     private bool _isInPool;
@@ -51,8 +53,9 @@ public sealed class FloatingText : Component, IPoolable
         }
         transform.localScale = new Vector3(scale);
         transform.position = position;
-        _fromY = position.Y;
-        _toY = position.Y + RiseHeight;
+        _fromLocal = transform.localPosition;
+        var top = position with { Y = position.Y + RiseHeight };
+        _toLocal = transform.parent is { } parent ? parent.InverseTransformPoint(top) : top;
         _duration = riseTime;
         _elapsed = 0f;
         _pool = pool;
@@ -65,9 +68,7 @@ public sealed class FloatingText : Component, IPoolable
             return;
         _elapsed += Time.deltaTime;
         var progress = _duration > 0f ? _elapsed / _duration : 1f;
-        var position = transform.position;
-        position.Y = _fromY + (_toY - _fromY) * Easing.Evaluate(RiseEase, progress);
-        transform.position = position;
+        transform.localPosition = Vector3.Lerp(_fromLocal, _toLocal, Easing.Evaluate(RiseEase, progress));
         if (progress < 1f)
             return;
         isRising = false;
