@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Chipfall.Engine.Core;
 
 namespace Chipfall.Engine.Physics2D;
@@ -33,7 +32,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     public const int LayerCount = 32;
 
     private readonly uint[] _layerMasks = new uint[LayerCount];
-    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly CreationOrderedList<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D?> _dynamic = new();
     private MovingSlot[] _slots = Array.Empty<MovingSlot>();
     /// <summary>Per moving collider, beside its slot: where it may move while its static contacts stay.</summary>
@@ -90,7 +89,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     /// <summary>Number of physics steps run so far.</summary>
     public long stepCount { get; private set; }
 
-    public int bodyCount => _bodies.Count;
+    public int bodyCount => _bodies.count;
     public int colliderCount => _static.Count + _dynamic.Count - _dynamicHoleCount;
 
     /// <summary>Contacts (trigger overlaps and solid touches) currently reported.</summary>
@@ -262,26 +261,17 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     internal void RegisterBody(Rigidbody2D body)
     {
-        if (body.listIndex >= 0)
+        if (body.isListed)
             return;
-        body.listIndex = _bodies.Count;
         _bodies.Add(body);
         OnBodyChanged(body);
     }
 
     internal void UnregisterBody(Rigidbody2D body)
     {
-        var index = body.listIndex;
-        if (index < 0)
+        if (!body.isListed)
             return;
-        var last = _bodies.Count - 1;
-        if (index != last)
-        {
-            _bodies[index] = _bodies[last];
-            _bodies[index].listIndex = index;
-        }
-        _bodies.RemoveAt(last);
-        body.listIndex = -1;
+        _bodies.Remove(body);
         OnBodyChanged(body);
     }
 
@@ -373,11 +363,12 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         // Colliders not placed this step are detected as before.
         Array.Fill(_unsettled, ulong.MaxValue, 0, words);
         // Nothing outside the world runs during the pass, so the list cannot change under it.
-        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        var bodies = _bodies.Tidy();
         for (var i = 0; i < bodies.Length; i++)
         {
-            // Bodies come in no memory order, and each one's body, transform and collider load only
-            // after the one before: start the loads a few bodies ahead, in stages, so they overlap.
+            // Bodies come in creation order, which is close to memory order but not dense, and each
+            // one's transform and collider load only after its body: start the loads a few bodies
+            // ahead, in stages, so they overlap.
             if (i + 12 < bodies.Length)
                 Prefetch.Object(bodies[i + 12], 128);
             if (i + 6 < bodies.Length)

@@ -9,13 +9,13 @@ namespace Chipfall.Engine.Physics2D;
 /// each step starts from its current position, so writing the position is a teleport. Colliders on
 /// this object and its children move with it.
 /// </summary>
-public sealed class Rigidbody2D : Component
+public sealed class Rigidbody2D : Component, ICreationStamped
 {
     private RigidbodyType2D _bodyType;
     private bool _simulated = true;
 
     internal PhysicsWorld2D? world;
-    internal int listIndex = -1;
+    private CreationStamp _creationStamp = CreationStamp.Next();
     internal Vector2 force;
     internal Vector2 stepDisplacement;
     internal Vector2? moveTarget;
@@ -102,6 +102,10 @@ public sealed class Rigidbody2D : Component
         get => transform.rotationZ;
         set => transform.rotationZ = value;
     }
+
+    ref CreationStamp ICreationStamped.creationStamp => ref _creationStamp;
+
+    internal bool isListed => _creationStamp.listed;
 
     internal float inverseMass => _bodyType == RigidbodyType2D.Dynamic && mass > 0f ? 1f / mass : 0f;
 

@@ -18,7 +18,8 @@ public sealed class RenderSystem : EngineSystem
     private const int OrderOffset = 1 << (OrderBits - 1);
 
     private readonly List<Renderer> _renderers = new();
-    private readonly List<TrailRenderer> _trails = new();
+    // Stepped in creation order, which at thousands of drops walks memory forward.
+    private readonly CreationOrderedList<TrailRenderer> _trails = new();
     private readonly List<Camera> _cameras = new();
     private Renderer[] _drawList = new Renderer[256];
     private ulong[] _keys = new ulong[256];
@@ -76,23 +77,11 @@ public sealed class RenderSystem : EngineSystem
         renderer.listIndex = -1;
     }
 
-    internal void AddTrail(TrailRenderer trail)
-    {
-        if (trail.trailIndex >= 0)
-            return;
-        trail.trailIndex = _trails.Count;
-        _trails.Add(trail);
-    }
+    internal void AddTrail(TrailRenderer trail) => _trails.Add(trail);
 
-    internal void RemoveTrail(TrailRenderer trail)
-    {
-        if (trail.trailIndex < 0)
-            return;
-        SwapRemove(_trails, trail.trailIndex, static (moved, index) => moved.trailIndex = index);
-        trail.trailIndex = -1;
-    }
+    internal void RemoveTrail(TrailRenderer trail) => _trails.Remove(trail);
 
-    // Order in these lists does not matter (drawing sorts by enable number), so removal moves the
+    // Order in the renderer list does not matter (drawing sorts by enable number), so removal moves the
     // last entry into the hole and tells it its new index.
     private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
     {
@@ -118,8 +107,9 @@ public sealed class RenderSystem : EngineSystem
         var clock = context.clock;
         var time = clock.time;
         var unscaledTime = clock.unscaledTime;
-        for (var i = 0; i < _trails.Count; i++)
-            _trails[i].Step(time, unscaledTime);
+        var trails = _trails.Tidy();
+        for (var i = 0; i < trails.Length; i++)
+            trails[i].Step(time, unscaledTime);
 
         var camera = mainCamera;
         if (camera != null)
@@ -221,8 +211,6 @@ public sealed class RenderSystem : EngineSystem
         _cull = new CullPass();
         ClearDrawList();
         _renderers.Clear();
-        for (var i = 0; i < _trails.Count; i++)
-            _trails[i].trailIndex = -1;
         _trails.Clear();
         _cameras.Clear();
     }

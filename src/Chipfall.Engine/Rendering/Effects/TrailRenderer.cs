@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Tweening;
+using Chipfall.Engine.Core;
 
 namespace Chipfall.Engine.Rendering.Effects;
 
@@ -13,7 +14,7 @@ namespace Chipfall.Engine.Rendering.Effects;
 /// point (1), the width goes from <see cref="startWidth"/> to <see cref="endWidth"/> and the
 /// colour follows <see cref="colorGradient"/> times <see cref="color"/>.
 /// </summary>
-public sealed class TrailRenderer : Renderer, IColorTarget
+public sealed class TrailRenderer : Renderer, IColorTarget, ICreationStamped
 {
     // Position and time side by side: adding or expiring a point touches one entry.
     private Point[] _points = new Point[24];
@@ -25,9 +26,9 @@ public sealed class TrailRenderer : Renderer, IColorTarget
     // the trail neither grows nor loses a point does not touch the ring.
     private Vector2 _newest;
     private float _oldestTime;
+    private CreationStamp _creationStamp = CreationStamp.Next();
 
-    // Place in the render system's list of trails it steps each frame; -1 while not listed.
-    internal int trailIndex = -1;
+    ref CreationStamp ICreationStamped.creationStamp => ref _creationStamp;
 
     public float time { get; set; } = 0.35f;
     public float startWidth { get; set; } = 0.12f;
