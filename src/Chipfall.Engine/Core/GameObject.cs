@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chipfall.Engine.Physics2D;
 
 namespace Chipfall.Engine.Core;
 
@@ -42,6 +43,12 @@ public sealed class GameObject
             // A watcher of the transform (a static collider) also depends on the layer.
             if (transform.watchers != 0)
                 context.watchedTransformChanges++;
+            // Moving colliders keep a copy, so the physics step does not load this object for it.
+            for (var i = 0; i < _components.Count; i++)
+            {
+                if (_components[i] is Collider2D collider)
+                    collider.layer = value;
+            }
         }
     }
 

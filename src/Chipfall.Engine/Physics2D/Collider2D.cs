@@ -25,6 +25,8 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? body;
     internal bool isDynamic;
     internal int listIndex = -1;
+    /// <summary>Its object's layer, copied when registered and whenever the layer changes.</summary>
+    internal int layer;
     internal Shape2D shape;
     internal ContactRecord[] records = NoRecords;
     internal int recordCount;

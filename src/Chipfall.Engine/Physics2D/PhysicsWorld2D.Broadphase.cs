@@ -66,9 +66,8 @@ public sealed partial class PhysicsWorld2D
     /// is only marked settled (its slot keeps the last placing), unless <paramref name="full"/>.</summary>
     private void PlaceMoving(Collider2D collider, Rigidbody2D body, bool full = false)
     {
-        var gameObject = collider.gameObject;
-        var transform = gameObject.transform;
-        var layer = gameObject.layer & 31;
+        var transform = collider.transform;
+        var layer = collider.layer & 31;
         var layerBit = 1u << layer;
         var mask = _layerMasks[layer];
         _presentLayers |= layerBit;

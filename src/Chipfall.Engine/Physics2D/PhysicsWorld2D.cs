@@ -169,6 +169,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         if (collider.registrationId != 0)
             return;
         collider.registrationId = ++_nextId;
+        collider.layer = collider.gameObject.layer;
         collider.body = FindBody(collider);
         collider.isDynamic = MovesWith(collider.body);
         collider.recordCount = 0;
@@ -377,12 +378,8 @@ public sealed partial class PhysicsWorld2D : EngineSystem
                 Prefetch.Object(ahead.transform);
                 Prefetch.Object(ahead.firstCollider, 128);
             }
-            if (i + 3 < bodies.Length && bodies[i + 3].firstCollider is { } next)
-            {
-                Prefetch.Object(next.gameObject);
-                if ((uint)next.listIndex < (uint)_regions.Length)
-                    Prefetch.Element(ref _regions[next.listIndex]);
-            }
+            if (i + 3 < bodies.Length && bodies[i + 3].firstCollider is { } next && (uint)next.listIndex < (uint)_regions.Length)
+                Prefetch.Element(ref _regions[next.listIndex]);
             var body = bodies[i];
             Integrate(body, dt);
             for (var collider = body.firstCollider; collider != null; collider = collider.nextOnBody)
