@@ -10,9 +10,9 @@ namespace Chipfall.Benchmarks.Rig;
 
 /// <summary>
 /// The drop flow under stress: every open cell a four-way multiplier, the generator at its
-/// shortest interval, headless with the real physics. After warm-up it reports live drops, the
-/// cost of whole frames (physics, contacts, chips, tweens, pop-ups) and managed bytes allocated per
-/// frame, with how many frames allocated at all (a few large ones are pools and per-chip state
+/// shortest interval, headless with the real physics. After warm-up it reports live drops and
+/// pop-ups, the cost of whole frames (physics, contacts, chips, tweens, pop-ups) and managed bytes
+/// allocated per frame, with how many frames allocated at all (a few large ones are pools and per-chip state
 /// growing; many small ones are per-frame garbage). Options: --columns N (96), --rows N (96),
 /// --warmup S (150 game seconds), --frames N (900), --drops-target N (hold the generator back
 /// while more than N drops are live), --hold N (keep N drops live: see <see cref="Hold"/>),

@@ -32,6 +32,7 @@ public abstract partial class Component
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
     public Transform transform => _transform ?? throw new InvalidOperationException("Component is not attached.");
+    internal Transform? transformOrNull => _transform;
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
     public string name { get => gameObject.name; set => gameObject.name = value; }
 

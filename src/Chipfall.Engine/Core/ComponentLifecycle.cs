@@ -152,6 +152,11 @@ internal sealed class ComponentLifecycle
         // Index loop: components added during the phase join the list's end and run this phase.
         for (var i = 0; i < list.Count; i++)
         {
+            // Thousands of pop-ups update here; start their loads a few components ahead.
+            if (i + 6 < list.Count)
+                Prefetch.Object(list[i + 6], 128);
+            if (i + 3 < list.Count)
+                Prefetch.Object(list[i + 3].transformOrNull);
             var component = list[i];
             if (component.inLoop)
                 Guard(component, call);

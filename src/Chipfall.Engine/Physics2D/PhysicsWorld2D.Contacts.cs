@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chipfall.Engine.Core;
 
 namespace Chipfall.Engine.Physics2D;
 

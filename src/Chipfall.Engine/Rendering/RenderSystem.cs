@@ -109,7 +109,14 @@ public sealed class RenderSystem : EngineSystem
         var unscaledTime = clock.unscaledTime;
         var trails = _trails.Tidy();
         for (var i = 0; i < trails.Length; i++)
+        {
+            // Each step loads the trail, its transform and its ring: start them a few trails ahead.
+            if (i + 6 < trails.Length)
+                Prefetch.Object(trails[i + 6], 192);
+            if (i + 3 < trails.Length)
+                trails[i + 3].PrefetchStep();
             trails[i].Step(time, unscaledTime);
+        }
 
         var camera = mainCamera;
         if (camera != null)

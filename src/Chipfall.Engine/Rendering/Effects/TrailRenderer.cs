@@ -1,7 +1,7 @@
 using System.Numerics;
+using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Tweening;
-using Chipfall.Engine.Core;
 
 namespace Chipfall.Engine.Rendering.Effects;
 
@@ -106,6 +106,14 @@ public sealed class TrailRenderer : Renderer, IColorTarget, ICreationStamped
         Expire(current);
         // Bounds are only needed when the trail is drawn; work them out then.
         _boundsStale = true;
+    }
+
+    /// <summary>Starts loading what <see cref="Step"/> reads and writes besides the trail itself.</summary>
+    internal void PrefetchStep()
+    {
+        Prefetch.Object(transformOrNull);
+        var next = _head + 1 == _points.Length ? 0 : _head + 1;
+        Prefetch.Element(ref _points[next]);
     }
 
     /// <summary>Records a point now (normally done each frame from the transform).</summary>

@@ -1,12 +1,12 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
 
-namespace Chipfall.Engine.Physics2D;
+namespace Chipfall.Engine.Core;
 
 /// <summary>
 /// Asks the processor to start loading memory that a later iteration will read. The per-step
-/// passes walk thousands of small objects (body, transform, collider) whose loads depend on one
-/// another; asking a few items ahead lets those misses overlap. A hint only: an address that has
+/// and per-frame passes walk thousands of small objects (bodies, colliders, trails, components
+/// and their transforms) whose loads depend on one another; asking a few items ahead lets those misses overlap. A hint only: an address that has
 /// gone stale (the collector moved the object) costs nothing, and without the instruction it does
 /// nothing.
 /// </summary>
