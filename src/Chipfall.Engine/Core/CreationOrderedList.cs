@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Chipfall.Engine.Core;
@@ -102,7 +104,7 @@ internal sealed class CreationOrderedList<T> where T : class, ICreationStamped
                 continue;
             if (kept != i)
             {
-                _items[kept] = item;
+                Put(_items, kept, item);
                 _keys[kept] = _keys[i];
             }
             kept++;
@@ -132,7 +134,7 @@ internal sealed class CreationOrderedList<T> where T : class, ICreationStamped
             }
             if (next == arrivals.Length || (from < _end && _keys[from] < arrivals[next].creationStamp.order))
             {
-                _spareItems[to] = _items[from];
+                Put(_spareItems, to, _items[from]);
                 _spareKeys[to++] = _keys[from++];
             }
             else
@@ -140,7 +142,7 @@ internal sealed class CreationOrderedList<T> where T : class, ICreationStamped
                 var item = arrivals[next++];
                 ref var stamp = ref item.creationStamp;
                 stamp.arrival = -1;
-                _spareItems[to] = item;
+                Put(_spareItems, to, item);
                 _spareKeys[to++] = stamp.order;
             }
         }
@@ -150,5 +152,15 @@ internal sealed class CreationOrderedList<T> where T : class, ICreationStamped
         _end = to;
         _holes = 0;
         _arrivals.Clear();
+    }
+
+    /// <summary>Stores without the array's type check, which reads the stored object's type and
+    /// so would load every listed object during a merge. The arrays are made here as exactly
+    /// <typeparamref name="T"/>[], so any <typeparamref name="T"/> fits; the caller keeps the
+    /// index in range.</summary>
+    private static void Put(T?[] array, int index, T? item)
+    {
+        Debug.Assert((uint)index < (uint)array.Length);
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(array), index) = item;
     }
 }
