@@ -85,9 +85,24 @@ public sealed class Transform
 
     public Vector3 position
     {
-        get => parent == null ? _localPosition : parent.TransformPoint(_localPosition);
-        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        get
+        {
+            var p = parent;
+            if (p == null)
+                return _localPosition;
+            return p.onlyShifts ? _localPosition + p._localPosition : p.TransformPoint(_localPosition);
+        }
+        set
+        {
+            var p = parent;
+            localPosition = p == null ? value : p.onlyShifts ? value - p._localPosition : p.InverseTransformPoint(value);
+        }
     }
+
+    /// <summary>A root that is neither turned nor scaled in x and y (a pool, a holder of a scene's
+    /// objects) moves its children by its position only; the per-drop paths take that sum directly,
+    /// which gives the same numbers as the full transform.</summary>
+    internal bool onlyShifts => parent == null && _localRotationZ == 0f && _localScale.X == 1f && _localScale.Y == 1f;
 
     public Vector3 lossyScale
     {

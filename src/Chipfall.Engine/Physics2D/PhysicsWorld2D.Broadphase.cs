@@ -77,10 +77,11 @@ public sealed partial class PhysicsWorld2D
         var displacement = body.stepDisplacement;
         var settles = !full && !solid && (!continuous || displacement == Vector2.Zero);
         Shape2D shape;
-        if (collider is CircleCollider2D circle && transform.parent == null && circle.offset == default)
+        if (collider is CircleCollider2D circle && circle.offset == default && (transform.parent is not { } holder || holder.onlyShifts))
         {
-            // The common drop: a circle on a root object, read straight from its local values.
-            var p = transform.localPosition;
+            // The common drop: a circle on a root object or under a pool that only shifts it, read
+            // straight from its values without building a pose.
+            var p = transform.position;
             var s = transform.localScale;
             var center = new Vector2(p.X, p.Y);
             var radius = circle.radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
