@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Chipfall.Engine.Diagnostics;
 
 namespace Chipfall.Engine.Core;
@@ -213,14 +214,16 @@ internal sealed class ComponentLifecycle
 
     private static void Compact(List<Component> list)
     {
+        // Stores through the span skip the list's type check.
+        var items = CollectionsMarshal.AsSpan(list);
         var kept = 0;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < items.Length; i++)
         {
-            var component = list[i];
+            var component = items[i];
             if (!component.inLoop)
                 component.listedInLoop = false;
             else if (kept++ != i)
-                list[kept - 1] = component; // a write only once something before it left
+                items[kept - 1] = component; // a write only once something before it left
         }
         list.RemoveRange(kept, list.Count - kept);
     }

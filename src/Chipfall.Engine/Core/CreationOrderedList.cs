@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Chipfall.Engine.Core;
@@ -97,14 +95,16 @@ internal sealed class CreationOrderedList<T> where T : class, ICreationStamped
 
     private void Compact()
     {
+        // Stores through a span skip the array's type check, which would load each stored object.
+        var items = _items.AsSpan();
         var kept = 0;
         for (var i = 0; i < _end; i++)
         {
-            if (_items[i] is not { } item)
+            if (items[i] is not { } item)
                 continue;
             if (kept != i)
             {
-                Put(_items, kept, item);
+                items[kept] = item;
                 _keys[kept] = _keys[i];
             }
             kept++;
@@ -124,6 +124,8 @@ internal sealed class CreationOrderedList<T> where T : class, ICreationStamped
             _spareKeys = new long[size];
         }
         var arrivals = CollectionsMarshal.AsSpan(_arrivals);
+        // Stores through a span skip the array's type check, which would load each stored object.
+        var into = _spareItems.AsSpan();
         int from = 0, next = 0, to = 0;
         while (from < _end || next < arrivals.Length)
         {
@@ -134,7 +136,7 @@ internal sealed class CreationOrderedList<T> where T : class, ICreationStamped
             }
             if (next == arrivals.Length || (from < _end && _keys[from] < arrivals[next].creationStamp.order))
             {
-                Put(_spareItems, to, _items[from]);
+                into[to] = _items[from];
                 _spareKeys[to++] = _keys[from++];
             }
             else
@@ -142,7 +144,7 @@ internal sealed class CreationOrderedList<T> where T : class, ICreationStamped
                 var item = arrivals[next++];
                 ref var stamp = ref item.creationStamp;
                 stamp.arrival = -1;
-                Put(_spareItems, to, item);
+                into[to] = item;
                 _spareKeys[to++] = stamp.order;
             }
         }
@@ -152,15 +154,5 @@ internal sealed class CreationOrderedList<T> where T : class, ICreationStamped
         _end = to;
         _holes = 0;
         _arrivals.Clear();
-    }
-
-    /// <summary>Stores without the array's type check, which reads the stored object's type and
-    /// so would load every listed object during a merge. The arrays are made here as exactly
-    /// <typeparamref name="T"/>[], so any <typeparamref name="T"/> fits; the caller keeps the
-    /// index in range.</summary>
-    private static void Put(T?[] array, int index, T? item)
-    {
-        Debug.Assert((uint)index < (uint)array.Length);
-        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(array), index) = item;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Chipfall.Engine.Mathematics;
 
 namespace Chipfall.Engine.Core;
@@ -102,7 +103,11 @@ public sealed class Transform
     /// <summary>A root that is neither turned nor scaled in x and y (a pool, a holder of a scene's
     /// objects) moves its children by its position only; the per-drop paths take that sum directly,
     /// which gives the same numbers as the full transform.</summary>
-    internal bool onlyShifts => parent == null && _localRotationZ == 0f && _localScale.X == 1f && _localScale.Y == 1f;
+    internal bool onlyShifts
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => parent == null && _localRotationZ == 0f && _localScale.X == 1f && _localScale.Y == 1f;
+    }
 
     public Vector3 lossyScale
     {

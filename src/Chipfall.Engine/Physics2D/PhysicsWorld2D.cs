@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Chipfall.Engine.Core;
 
 namespace Chipfall.Engine.Physics2D;
@@ -323,19 +324,21 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     {
         if (!_dynamicHoles)
             return;
-        // Everything before the first hole stays where it is.
-        var kept = _dynamic.IndexOf(null);
-        if (kept < 0)
-            kept = _dynamic.Count;
-        for (var i = kept; i < _dynamic.Count; i++)
+        // Everything before the first hole stays where it is; stores through the span skip the
+        // list's type check.
+        var dynamic = CollectionsMarshal.AsSpan(_dynamic);
+        var kept = 0;
+        while (kept < dynamic.Length && dynamic[kept] != null)
+            kept++;
+        for (var i = kept; i < dynamic.Length; i++)
         {
-            var collider = _dynamic[i];
+            var collider = dynamic[i];
             if (collider == null)
                 continue;
             _slots[kept] = _slots[i];
             _regions[kept] = _regions[i];
             collider.listIndex = kept;
-            _dynamic[kept++] = collider;
+            dynamic[kept++] = collider;
         }
         _dynamic.RemoveRange(kept, _dynamic.Count - kept);
         _dynamicHoles = false;
