@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Chipfall.Engine.Core;
 
 /// <summary>
-/// Objects a per-step pass visits, kept in the order they were made (<see cref="CreationStamp"/>). At ten
-/// thousand drops the pass is bound by memory loads, and walking the objects in the order they were
+/// Objects a per-step pass visits, kept in the order they were made (<see cref="CreationStamp"/>).
+/// At ten thousand drops the pass is bound by memory loads, and walking the objects in the order they were
 /// allocated is markedly faster than the order they happened to be enabled in. Adding and removing
 /// cost little: removal leaves a hole, newcomers wait aside, and <see cref="Tidy"/> closes the holes
 /// and merges the newcomers in one sequential pass over the list's own arrays (the keys sit beside
@@ -82,7 +82,7 @@ internal sealed class CreationOrderedList<T> where T : class, ICreationStamped
         count = 0;
     }
 
-    /// <summary>Every listed component, in creation order, without holes. Valid until the next
+    /// <summary>Every listed object, in creation order, without holes. Valid until the next
     /// add or remove.</summary>
     public ReadOnlySpan<T> Tidy()
     {

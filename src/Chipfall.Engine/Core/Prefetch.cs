@@ -6,9 +6,9 @@ namespace Chipfall.Engine.Core;
 /// <summary>
 /// Asks the processor to start loading memory that a later iteration will read. The per-step
 /// and per-frame passes walk thousands of small objects (bodies, colliders, trails, components
-/// and their transforms) whose loads depend on one another; asking a few items ahead lets those misses overlap. A hint only: an address that has
-/// gone stale (the collector moved the object) costs nothing, and without the instruction it does
-/// nothing.
+/// and their transforms) whose loads depend on one another; asking a few items ahead lets those
+/// misses overlap. A hint only: an address that has gone stale (the collector moved the object)
+/// costs nothing, and without the instruction it does nothing.
 /// </summary>
 internal static class Prefetch
 {
