@@ -232,6 +232,8 @@ internal sealed class ComponentLifecycle
     {
         if (component.isDestroyed)
             return;
+        if (component.gameObject.isInterface)
+            _context.interfaceChanges++;
         if (component.enableCalled)
         {
             component.enableCalled = false;

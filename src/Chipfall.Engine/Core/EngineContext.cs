@@ -24,6 +24,10 @@ public sealed class EngineContext : IDisposable
     /// unchanged, none of them moved, turned, scaled, changed parent or changed layer.</summary>
     internal uint watchedTransformChanges;
 
+    /// <summary>Counts changes that can move, show, hide or restack an interface element (see
+    /// <see cref="GameObject.isInterface"/>): unchanged, the interface's last placement holds.</summary>
+    internal uint interfaceChanges;
+
     public EngineContext(IPreferenceStore store, IGraphics? graphics = null, int randomSeed = 1)
     {
         prefs = store;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chipfall.Engine.Physics2D;
+using Chipfall.Engine.UI;
 
 namespace Chipfall.Engine.Core;
 
@@ -14,6 +15,11 @@ public sealed class GameObject
 
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+
+    /// <summary>True once the object has a rect transform: its activation, parent, order and
+    /// destruction then count in <see cref="EngineContext.interfaceChanges"/>, and a new scale
+    /// places it again (<see cref="InterfaceMoved"/>).</summary>
+    internal bool isInterface;
 
     /// <summary>Indices of the components that override a contact callback, built by the physics
     /// world on first use; cleared whenever the component list changes.</summary>
@@ -89,8 +95,13 @@ public sealed class GameObject
             return;
         var wasActive = activeInHierarchy;
         _activeSelf = value;
+        if (isInterface)
+            context.interfaceChanges++;
         RefreshActiveState(wasActive);
     }
+
+    /// <summary>The element's scale changed: only its subtree needs placing again.</summary>
+    internal void InterfaceMoved() => GetComponent<RectTransform>()?.MarkMoved();
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -105,6 +116,10 @@ public sealed class GameObject
             throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
         component.Attach(this);
         _components.Add(component);
+        if (component is RectTransform)
+            isInterface = true;
+        if (isInterface)
+            context.interfaceChanges++;
         contactHandlers = null;
         context.lifecycle.OnComponentAdded(component);
     }
@@ -243,6 +258,8 @@ public sealed class GameObject
         for (var i = _components.Count - 1; i >= 0; i--)
             context.lifecycle.DestroyComponent(_components[i]);
         isDestroyed = true;
+        if (isInterface)
+            context.interfaceChanges++;
         transform.DetachChildrenForDestroy();
         if (transform.parent != null)
             transform.SetParentForDestroy();

@@ -48,6 +48,8 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (gameObject.isInterface && _localScale != value)
+                gameObject.InterfaceMoved();
             _localScale = value;
             if (watchers != 0)
                 Changed();
@@ -169,6 +171,8 @@ public sealed class Transform
         parent = newParent;
         newParent?._children.Add(this);
         gameObject.OnParentChanged();
+        if (gameObject.isInterface)
+            gameObject.context.interfaceChanges++;
 
         if (worldPositionStays)
         {
@@ -192,6 +196,8 @@ public sealed class Transform
             return;
         parent._children.Remove(this);
         parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
+        if (gameObject.isInterface)
+            gameObject.context.interfaceChanges++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

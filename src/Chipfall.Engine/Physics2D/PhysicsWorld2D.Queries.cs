@@ -21,26 +21,71 @@ public sealed partial class PhysicsWorld2D
         results.Clear();
         SyncStatics();
         var mask = (uint)layerMask;
-        for (var i = 0; i < _staticCount; i++)
-        {
-            ref var proxy = ref _staticProxies[i];
-            if ((proxy.layerBit & mask) == 0 || (proxy.isTrigger && !queriesHitTriggers))
-                continue;
-            // A collider's shapes are consecutive proxies.
-            if (Touches(probe, pointProbe, proxy.shape) && (results.Count == 0 || results[^1] != proxy.collider))
-                results.Add(proxy.collider);
-        }
+        OverlapStatics(probe, pointProbe, mask, results);
         for (var i = 0; i < _dynamic.Count; i++)
         {
             var collider = _dynamic[i];
-            if (collider == null || (LayerBit(collider.gameObject) & mask) == 0 || (collider.isTrigger && !queriesHitTriggers))
+            if (collider == null || ((1u << (collider.layer & 31)) & mask) == 0 || (collider.isTrigger && !queriesHitTriggers))
                 continue;
             var shape = collider.BuildShape(Pose2D.Of(collider.transform));
             if (Touches(probe, pointProbe, shape))
                 results.Add(collider);
         }
-        CollectionsMarshal.AsSpan(results).Sort(ById);
+        var span = CollectionsMarshal.AsSpan(results);
+        span.Sort(ById);
+        // A collider with several shapes may have been met through more than one.
+        var kept = 0;
+        for (var i = 0; i < span.Length; i++)
+        {
+            if (kept == 0 || span[kept - 1] != span[i])
+                span[kept++] = span[i];
+        }
+        results.RemoveRange(kept, results.Count - kept);
         return results.Count;
+    }
+
+    /// <summary>Adds the static colliders touching the probe, looked up through the static grid's
+    /// cells under the probe's bounds (widened by the point tolerance).</summary>
+    private void OverlapStatics(in Shape2D probe, bool pointProbe, uint mask, List<Collider2D> results)
+    {
+        var margin = pointProbe ? 1e-6f : 0f;
+        if (_staticCount == 0 || !_staticGrid.Range(probe.minX - margin, probe.minY - margin, probe.maxX + margin, probe.maxY + margin,
+                out var x0, out var y0, out var x1, out var y1))
+            return;
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > _staticCount)
+        {
+            // A probe wider than the cells' worth of shapes reads every shape once instead.
+            for (var i = 0; i < _staticCount; i++)
+            {
+                ref var proxy = ref _staticProxies[i];
+                if ((proxy.layerBit & mask) != 0 && (!proxy.isTrigger || queriesHitTriggers) && Touches(probe, pointProbe, proxy.shape))
+                    results.Add(proxy.collider);
+            }
+            return;
+        }
+        var stamp = NextQueryStamp();
+        var starts = _staticGrid.cellStart;
+        var items = _staticGrid.items;
+        var width = _staticGrid.width;
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = y * width + x;
+                for (var k = starts[cell]; k < starts[cell + 1]; k++)
+                {
+                    var p = items[k];
+                    if (_proxyStamps[p] == stamp)
+                        continue;
+                    _proxyStamps[p] = stamp;
+                    ref var proxy = ref _staticProxies[p];
+                    if ((proxy.layerBit & mask) == 0 || (proxy.isTrigger && !queriesHitTriggers))
+                        continue;
+                    if (Touches(probe, pointProbe, proxy.shape))
+                        results.Add(proxy.collider);
+                }
+            }
+        }
     }
 
     private static bool Touches(in Shape2D probe, bool pointProbe, in Shape2D shape)

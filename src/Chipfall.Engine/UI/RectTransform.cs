@@ -12,8 +12,8 @@ namespace Chipfall.Engine.UI;
 /// <see cref="anchoredPosition"/> is the pivot's offset from the anchor reference point.
 /// The transform's local scale scales the element about its pivot (tweens punch buttons
 /// this way); its position and rotation are not used. Computed values (<see cref="rect"/>,
-/// <see cref="screenRect"/>) are refreshed by the <see cref="UISystem"/> each frame before
-/// events and before drawing.
+/// <see cref="screenRect"/>) are refreshed by the <see cref="UISystem"/> before events and
+/// before drawing, in each frame in which something that places elements changed.
 /// </summary>
 public sealed class RectTransform : Component, IAnchoredTarget
 {
@@ -45,6 +45,11 @@ public sealed class RectTransform : Component, IAnchoredTarget
     internal bool hasClip;
     internal Rect clipRect;
     internal int canvasSortingOrder;
+    /// <summary>The pass that last placed this element and the parent it was placed under (null for
+    /// a canvas root), so a moved element can be placed again alone.</summary>
+    internal int placedInWalk;
+    internal RectTransform? placedParent;
+    internal bool moveQueued;
 
     /// <summary>The root canvas's scale factor at the last pass (text is measured at it).</summary>
     internal float canvasScale = 1f;
@@ -52,8 +57,18 @@ public sealed class RectTransform : Component, IAnchoredTarget
     public Vector2 anchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
     public Vector2 anchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
     public Vector2 pivot { get => _pivot; set => Set(ref _pivot, value); }
-    /// <summary>Moving an element needs no relayout: placement is recomputed every pass.</summary>
-    public Vector2 anchoredPosition { get => _anchoredPosition; set => _anchoredPosition = value; }
+    /// <summary>Moving an element needs no relayout, only a new placement of its subtree.</summary>
+    public Vector2 anchoredPosition
+    {
+        get => _anchoredPosition;
+        set
+        {
+            if (_anchoredPosition == value)
+                return;
+            _anchoredPosition = value;
+            MarkMoved();
+        }
+    }
     public Vector2 sizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
@@ -160,6 +175,15 @@ public sealed class RectTransform : Component, IAnchoredTarget
     }
 
     internal UISystem system => _system ??= gameObject.context.GetSystem<UISystem>();
+
+    /// <summary>Queues the element to be placed again with its subtree, once per pass.</summary>
+    internal void MarkMoved()
+    {
+        if (moveQueued)
+            return;
+        moveQueued = true;
+        system.QueueMove(this);
+    }
 
     /// <summary>Marks the interface for relayout; called by every property that changes layout.</summary>
     internal void MarkLayoutDirty() => system.MarkLayoutDirty();

@@ -11,6 +11,7 @@ public abstract class Selectable : UIComponent, IPointerDownHandler, IPointerUpH
 {
     private bool _interactable = true;
     private Graphic? _targetGraphic;
+    private Graphic? _ownGraphic;
     private bool _targetSet;
 
     public bool interactable
@@ -26,7 +27,15 @@ public abstract class Selectable : UIComponent, IPointerDownHandler, IPointerUpH
     /// <summary>The graphic that shows the state; this object's graphic unless set.</summary>
     public Graphic? targetGraphic
     {
-        get => _targetSet ? _targetGraphic : GetComponent<Graphic>();
+        get
+        {
+            if (_targetSet)
+                return _targetGraphic;
+            // Tinted every frame: look the own graphic up again only once it is gone.
+            if (_ownGraphic == null || _ownGraphic.isDestroyed)
+                _ownGraphic = GetComponent<Graphic>();
+            return _ownGraphic;
+        }
         set
         {
             _targetGraphic = value;

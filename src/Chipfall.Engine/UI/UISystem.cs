@@ -14,12 +14,15 @@ namespace Chipfall.Engine.UI;
 /// <see cref="UIRenderer"/>, after the world) it lays out again what game code changed.
 /// Layout groups, size fitters and text run only when something that affects them changed
 /// (a property, the screen size, the set of active elements); placing elements and combining
-/// canvas groups and clips runs each pass and allocates nothing.
+/// canvas groups and clips runs when anything that places an element changed (see
+/// <see cref="EngineContext.interfaceChanges"/>), and allocates nothing.
 /// </summary>
 public sealed class UISystem : EngineSystem
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<RectTransform> _elements = new();
+    private readonly List<RectTransform> _moved = new();
+    private int _walkSerial;
     private int _canvasSequence;
     private bool _orderDirty;
     private bool _layoutDirty = true;
@@ -28,6 +31,9 @@ public sealed class UISystem : EngineSystem
     private int _lastHeight = -1;
     private int _signature;
     private int _layoutSignature;
+    private uint _placedAtChanges;
+    private bool _placed;
+    private SkippedPassCheck? _skippedPassCheck;
     private EventSystem? _eventSystem;
 
     /// <summary>Right after <see cref="InputSystem"/> (order −1000).</summary>
@@ -41,6 +47,13 @@ public sealed class UISystem : EngineSystem
     /// <summary>How many layout passes ran (for tests and diagnostics).</summary>
     public int layoutPassCount { get; private set; }
 
+    /// <summary>How many passes placed the elements (for tests and diagnostics).</summary>
+    public int placementPassCount { get; private set; }
+
+    /// <summary>When true (tests), a pass skipped because nothing changed places everything
+    /// anyway and throws if any element would have been left out of date.</summary>
+    public static bool checkSkippedPasses { get; set; }
+
     /// <summary>Elements visited by the last pass, in drawing order.</summary>
     public int elementCount => _elements.Count;
 
@@ -53,6 +66,8 @@ public sealed class UISystem : EngineSystem
     }
 
     internal void MarkOrderDirty() => _orderDirty = true;
+
+    internal void QueueMove(RectTransform element) => _moved.Add(element);
 
     internal void AddCanvas(Canvas canvas)
     {
@@ -85,7 +100,7 @@ public sealed class UISystem : EngineSystem
             Prepare();
     }
 
-    /// <summary>Lays out now if anything changed; places every element.</summary>
+    /// <summary>Lays out now if anything changed; places every element if anything moved.</summary>
     public void Prepare()
     {
         var width = context.graphics.screenWidth;
@@ -96,6 +111,19 @@ public sealed class UISystem : EngineSystem
             _lastHeight = height;
             _layoutDirty = true;
         }
+        if (_placed && !_layoutDirty && !_orderDirty && context.interfaceChanges == _placedAtChanges)
+        {
+            if (_moved.Count > 0)
+                PlaceMoved();
+            if (checkSkippedPasses)
+                CheckSkippedPass(width, height);
+            return;
+        }
+        // Counted before placing: a change made while placing asks for one more pass.
+        _placedAtChanges = context.interfaceChanges;
+        ClearMoved();
+        _placed = true;
+        placementPassCount++;
         if (_orderDirty)
             SortCanvases();
 
@@ -115,6 +143,51 @@ public sealed class UISystem : EngineSystem
             // Elements appeared, vanished or moved in the hierarchy: lay out again.
             _layoutDirty = true;
         }
+    }
+
+    /// <summary>Places each moved element's subtree again under its parent's last results; the
+    /// set and order of elements did not change, or a whole pass would be running.</summary>
+    private void PlaceMoved()
+    {
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var element = _moved[i];
+            element.moveQueued = false;
+            var parent = element.placedParent;
+            if (parent == null || element.placedInWalk != _walkSerial || element.isDestroyed)
+                continue;
+            Visit(element, parent, StateBelow(parent), false, false);
+        }
+        _moved.Clear();
+    }
+
+    private void ClearMoved()
+    {
+        for (var i = 0; i < _moved.Count; i++)
+            _moved[i].moveQueued = false;
+        _moved.Clear();
+    }
+
+    /// <summary>What a pass hands an element's children, rebuilt from the element's last results.</summary>
+    private static PassState StateBelow(RectTransform parent)
+    {
+        var clip = parent.hasClip;
+        var clipRect = parent.clipRect;
+        if (parent.mask is { enabled: true })
+        {
+            var own = parent.screenRect;
+            clipRect = clip ? Intersect(clipRect, own) : own;
+            clip = true;
+        }
+        return new PassState(parent.effectiveAlpha, parent.blocksRaycasts, parent.groupInteractable, clip, clipRect, parent.canvasSortingOrder, parent.canvasScale);
+    }
+
+    private void CheckSkippedPass(int width, int height)
+    {
+        _skippedPassCheck ??= new SkippedPassCheck();
+        _skippedPassCheck.Keep(_elements);
+        Walk(width, height, false);
+        _skippedPassCheck.Compare(_elements);
     }
 
     private void SortCanvases()
@@ -140,6 +213,7 @@ public sealed class UISystem : EngineSystem
     private void Walk(int width, int height, bool layout)
     {
         _elements.Clear();
+        _walkSerial++;
         _signature = 17;
         _isLayingOut = layout;
         try
@@ -151,7 +225,7 @@ public sealed class UISystem : EngineSystem
                     continue;
                 canvas.ApplyScreen(width, height);
                 _signature = _signature * 31 + canvas.rectTransform.id;
-                Visit(canvas.rectTransform, null, new PassState(1f, true, true, false, default, canvas.sortingOrder, canvas.scaleFactor), layout);
+                Visit(canvas.rectTransform, null, new PassState(1f, true, true, false, default, canvas.sortingOrder, canvas.scaleFactor), layout, true);
             }
         }
         finally
@@ -162,7 +236,9 @@ public sealed class UISystem : EngineSystem
 
     private readonly record struct PassState(float alpha, bool blocks, bool interactable, bool clip, Rect clipRect, int sortingOrder, float scale);
 
-    private void Visit(RectTransform element, RectTransform? parent, PassState state, bool layout)
+    /// <summary>Places an element and its subtree; <paramref name="collect"/> (a whole pass) also
+    /// lists and signs them, while placing a moved subtree again leaves the list as it is.</summary>
+    private void Visit(RectTransform element, RectTransform? parent, PassState state, bool layout, bool collect)
     {
         if (!element.gameObject.activeSelf || element.isDestroyed)
             return;
@@ -186,8 +262,13 @@ public sealed class UISystem : EngineSystem
         element.hasClip = state.clip;
         element.clipRect = state.clipRect;
         element.canvasSortingOrder = state.sortingOrder;
-        _elements.Add(element);
-        _signature = _signature * 31 + element.id;
+        if (collect)
+        {
+            element.placedInWalk = _walkSerial;
+            element.placedParent = parent;
+            _elements.Add(element);
+            _signature = _signature * 31 + element.id;
+        }
 
         if (layout && element.layoutGroup is { enabled: true } layoutGroup)
             layoutGroup.Arrange(context.graphics);
@@ -203,10 +284,11 @@ public sealed class UISystem : EngineSystem
         {
             var child = transform.GetChild(i).gameObject.GetComponent<RectTransform>();
             if (child != null)
-                Visit(child, element, state, layout);
+                Visit(child, element, state, layout, collect);
         }
         // Close the subtree so that the same elements in another shape sign differently.
-        _signature = _signature * 31 - 1;
+        if (collect)
+            _signature = _signature * 31 - 1;
     }
 
     internal static Rect Intersect(Rect a, Rect b)

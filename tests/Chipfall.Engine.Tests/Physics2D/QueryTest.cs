@@ -89,6 +89,37 @@ public class QueryTest
     }
 
     [Fact]
+    public void OverlapsThroughTheStaticGridFindWhatAFullScanFinds()
+    {
+        using var scene = new PhysicsScene();
+        // Cells smaller than the boxes: most boxes lie in several cells and must come back once.
+        scene.world.cellSize = 0.4f;
+        var boxes = new List<(GameObject box, Vector2 min, Vector2 max)>();
+        var random = new Random(7);
+        for (var i = 0; i < 60; i++)
+        {
+            var centre = new Vector2(random.NextSingle() * 20 - 10, random.NextSingle() * 20 - 10);
+            var size = new Vector2(0.3f + random.NextSingle() * 2.5f, 0.3f + random.NextSingle() * 2.5f);
+            boxes.Add((scene.Box($"box{i}", centre, size, logged: false), centre - size / 2, centre + size / 2));
+        }
+        string Inside(Vector2 min, Vector2 max) => string.Join(" ", boxes
+            .Where(b => b.min.X < max.X && b.max.X > min.X && b.min.Y < max.Y && b.max.Y > min.Y)
+            .Select(b => b.box.name));
+        string Found(Collider2D[] found) => string.Join(" ", found.Select(c => c.name));
+
+        for (var i = 0; i < 300; i++)
+        {
+            var point = new Vector2(random.NextSingle() * 24 - 12, random.NextSingle() * 24 - 12);
+            Assert.Equal(Inside(point, point), Found(Physics.OverlapPointAll(point)));
+            var size = new Vector2(random.NextSingle() * 3, random.NextSingle() * 3);
+            Assert.Equal(Inside(point - size / 2, point + size / 2), Found(Physics.OverlapBoxAll(point, size, 0f)));
+        }
+        // Wider than the whole grid, and wholly beside it.
+        Assert.Equal(60, Physics.OverlapBoxAll(Vector2.Zero, new Vector2(100, 100), 0f).Length);
+        Assert.Empty(Physics.OverlapBoxAll(new Vector2(50, 50), Vector2.One, 0f));
+    }
+
+    [Fact]
     public void QueriesSeeObjectsMovedSinceTheLastStep()
     {
         using var scene = new PhysicsScene();
