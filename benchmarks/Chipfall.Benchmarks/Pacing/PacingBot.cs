@@ -34,7 +34,13 @@ internal static class PacingBot
         var wall = Stopwatch.StartNew();
         var player = new PacingPlayer(options);
         var stage2 = player.Play();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wall time {wall.Elapsed.TotalSeconds:0.0} s"));
+        var total = wall.Elapsed.TotalSeconds;
+        var (first, second) = player.halfWallSeconds;
+        var half = options.minutes * 30.0;
+        // The first half carries start-up and the runtime's compiling of everything the game meets
+        // for the first time; the second half shows the speed of play once that has settled.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"wall time {total:0.0} s: {options.minutes * 60 / total:0}x real time; start-up {total - first - second:0.0} s, first half of play {first:0.0} s ({half / first:0}x), second half {second:0.0} s ({half / second:0}x)"));
         return stage2 ? 0 : 1;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Chipfall.Engine.Core;
@@ -100,9 +101,14 @@ internal sealed class PacingPlayer
     private Camera camera => Camera.main!;
     private EventSystem events => _host.context.GetSystem<UISystem>().eventSystem;
 
+    /// <summary>Wall seconds the first and the second half of the game time took to play.</summary>
+    public (double first, double second) halfWallSeconds { get; private set; }
+
     /// <summary>Plays until the time is up; true when stage 2 opened.</summary>
     public bool Play()
     {
+        var wall = Stopwatch.StartNew();
+        var halfWall = -1.0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"pacing bot: {_options.minutes} game minutes, frame {_options.frameTime:0.####} s, decisions every {_options.thinkSeconds} s, seed {_options.seed}, rewarded breaks {(_options.takeRewards ? "taken" : "declined")}"));
         var end = _options.minutes * 60f;
@@ -111,6 +117,8 @@ internal sealed class PacingPlayer
             Advance(_options.thinkSeconds);
             Think();
             Observe();
+            if (halfWall < 0 && _time >= end / 2)
+                halfWall = wall.Elapsed.TotalSeconds;
             if (_timeline.IsReportDue(_time))
             {
                 Console.WriteLine(_timeline.Status(_time, money.money, progress.progressValue, Details()));
@@ -122,6 +130,7 @@ internal sealed class PacingPlayer
                 }
             }
         }
+        halfWallSeconds = (halfWall, wall.Elapsed.TotalSeconds - halfWall);
         _timeline.Print();
         Console.WriteLine($"purchases {_purchases} (reactor {_reactorPurchases}), board merges {_merges}, chips moved {_moves}, sold {_sold}, rerolls {_rerolls}, cells opened {_cellsOpened}, rewarded breaks {_rewardsTaken}, shop level {shop.levelItem}");
         if (_store != null)
