@@ -41,7 +41,6 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Quads drawn since the count was last reset.</summary>
     public int quadsDrawn { get; set; }
 
-
     /// <summary>Milliseconds spent handing batches to the GPU since the count was last reset.</summary>
     public double flushMilliseconds { get; set; }
 

@@ -56,11 +56,7 @@ public sealed partial class PhysicsWorld2D
         {
             // A probe wider than the cells' worth of shapes reads every shape once instead.
             for (var i = 0; i < _staticCount; i++)
-            {
-                ref var proxy = ref _staticProxies[i];
-                if ((proxy.layerBit & mask) != 0 && (!proxy.isTrigger || queriesHitTriggers) && Touches(probe, pointProbe, proxy.shape))
-                    results.Add(proxy.collider);
-            }
+                AddIfTouching(ref _staticProxies[i], probe, pointProbe, mask, results);
             return;
         }
         var stamp = NextQueryStamp();
@@ -78,14 +74,16 @@ public sealed partial class PhysicsWorld2D
                     if (_proxyStamps[p] == stamp)
                         continue;
                     _proxyStamps[p] = stamp;
-                    ref var proxy = ref _staticProxies[p];
-                    if ((proxy.layerBit & mask) == 0 || (proxy.isTrigger && !queriesHitTriggers))
-                        continue;
-                    if (Touches(probe, pointProbe, proxy.shape))
-                        results.Add(proxy.collider);
+                    AddIfTouching(ref _staticProxies[p], probe, pointProbe, mask, results);
                 }
             }
         }
+    }
+
+    private void AddIfTouching(ref StaticProxy proxy, in Shape2D probe, bool pointProbe, uint mask, List<Collider2D> results)
+    {
+        if ((proxy.layerBit & mask) != 0 && (!proxy.isTrigger || queriesHitTriggers) && Touches(probe, pointProbe, proxy.shape))
+            results.Add(proxy.collider);
     }
 
     private static bool Touches(in Shape2D probe, bool pointProbe, in Shape2D shape)

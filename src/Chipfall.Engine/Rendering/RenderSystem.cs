@@ -71,26 +71,22 @@ public sealed class RenderSystem : EngineSystem
 
     internal void Remove(Renderer renderer)
     {
-        if (renderer.listIndex < 0)
+        var index = renderer.listIndex;
+        if (index < 0)
             return;
-        SwapRemove(_renderers, renderer.listIndex, static (moved, index) => moved.listIndex = index);
+        // Order in the list does not matter (drawing sorts by enable number), so the last renderer
+        // fills the hole.
+        var last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[index] = moved;
+        moved.listIndex = index;
+        _renderers.RemoveAt(last);
         renderer.listIndex = -1;
     }
 
     internal void AddTrail(TrailRenderer trail) => _trails.Add(trail);
 
     internal void RemoveTrail(TrailRenderer trail) => _trails.Remove(trail);
-
-    // Order in the renderer list does not matter (drawing sorts by enable number), so removal moves the
-    // last entry into the hole and tells it its new index.
-    private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
-    {
-        var last = list.Count - 1;
-        var moved = list[last];
-        list[index] = moved;
-        setIndex(moved, index);
-        list.RemoveAt(last);
-    }
 
     internal void AddCamera(Camera camera)
     {
