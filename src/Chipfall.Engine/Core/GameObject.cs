@@ -303,6 +303,10 @@ public sealed class GameObject
     public static GameObject Instantiate(Prefab prefab, Transform? parent = null) =>
         EngineContext.Current.prefabs.Instantiate(prefab, null, parent);
 
+    /// <summary>Builds <paramref name="count"/> copies of a prefab at once (see <see cref="PrefabLibrary.InstantiateMany"/>).</summary>
+    public static GameObject[] InstantiateMany(Prefab prefab, int count, Transform? parent = null) =>
+        EngineContext.Current.prefabs.InstantiateMany(prefab, count, parent);
+
     /// <summary>Clones an object by building its source prefab again and copying its transform.</summary>
     public static GameObject Instantiate(GameObject original, Vector3 position, Transform? parent = null) =>
         EngineContext.Current.prefabs.Clone(original, position, parent);

@@ -20,6 +20,13 @@ public sealed class PrefabLibrary
         return prefab;
     }
 
+    public Prefab Register(string name, Func<int, GameObject[]> batchFactory)
+    {
+        var prefab = new Prefab(name, batchFactory);
+        _byName[name] = prefab;
+        return prefab;
+    }
+
     public Prefab Get(string name) =>
         _byName.TryGetValue(name, out var prefab) ? prefab : throw new KeyNotFoundException($"No prefab named \"{name}\".");
 
@@ -39,6 +46,35 @@ public sealed class PrefabLibrary
                 root.transform.position = position.Value;
             return root;
         }
+    }
+
+    /// <summary>Builds <paramref name="count"/> copies under <paramref name="parent"/>, all awake
+    /// once every copy exists; a prefab without a batch factory builds them one by one.</summary>
+    public GameObject[] InstantiateMany(Prefab prefab, int count, Transform? parent)
+    {
+        if (count <= 0)
+            return Array.Empty<GameObject>();
+        using (_context.lifecycle.BeginConstruction())
+        {
+            var roots = prefab.batchFactory?.Invoke(count) ?? BuildOneByOne(prefab, count);
+            if (roots.Length != count)
+                throw new InvalidOperationException($"{prefab} built {roots.Length} copies where {count} were asked for.");
+            foreach (var root in roots)
+            {
+                root.sourcePrefab = prefab;
+                if (parent != null)
+                    root.transform.SetParent(parent, false);
+            }
+            return roots;
+        }
+    }
+
+    private static GameObject[] BuildOneByOne(Prefab prefab, int count)
+    {
+        var roots = new GameObject[count];
+        for (var i = 0; i < count; i++)
+            roots[i] = prefab.factory();
+        return roots;
     }
 
     public GameObject Clone(GameObject original, Vector3? position, Transform? parent)

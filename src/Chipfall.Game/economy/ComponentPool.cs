@@ -8,20 +8,31 @@ namespace Chipfall.Game.Economy;
 /// Objects built once and lent out again and again. Taking one activates it; returning one
 /// deactivates it and moves it to the world origin; one returned while <see cref="maxSize"/> wait
 /// already is destroyed. A second return of the same object is refused with a log line, so it can
-/// never be lent to two borrowers at once.
+/// never be lent to two borrowers at once. A pool given a batch builder grows, once it holds
+/// <see cref="BatchFrom"/> objects, by a quarter of its size at a time (at most
+/// <see cref="LargestBatch"/>), so thousands of drops are built part by part in long runs.
 /// </summary>
 public sealed class ComponentPool<T> where T : Component, IPoolable
 {
     public const int DefaultCapacity = 10;
     public const int DefaultMaxSize = 10000;
 
+    /// <summary>Below this many objects the pool grows one at a time.</summary>
+    public const int BatchFrom = 64;
+    /// <summary>The most objects built in one frame, so growing stays a short pause.</summary>
+    public const int LargestBatch = 256;
+
     private readonly Func<T> _create;
+    private readonly Func<int, IReadOnlyList<T>>? _createMany;
     private readonly Stack<T> _inactive;
 
     /// <param name="create">Builds a new object; the pool activates it when it lends it.</param>
-    public ComponentPool(Func<T> create, int defaultCapacity = DefaultCapacity, int maxSize = DefaultMaxSize)
+    /// <param name="createMany">Builds that many new objects at once, if the objects have a batch builder.</param>
+    public ComponentPool(Func<T> create, int defaultCapacity = DefaultCapacity, int maxSize = DefaultMaxSize,
+        Func<int, IReadOnlyList<T>>? createMany = null)
     {
         _create = create;
+        _createMany = createMany;
         _inactive = new Stack<T>(defaultCapacity);
         this.maxSize = maxSize;
     }
@@ -43,8 +54,7 @@ public sealed class ComponentPool<T> where T : Component, IPoolable
         {
             if (_inactive.Count == 0)
             {
-                item = _create();
-                countAll++;
+                item = Grow();
                 break;
             }
             item = _inactive.Pop();
@@ -60,6 +70,27 @@ public sealed class ComponentPool<T> where T : Component, IPoolable
 
     /// <summary>Takes an object back; false (and nothing changes) for a missing or destroyed
     /// object or one that is already waiting here.</summary>
+    private T Grow()
+    {
+        var batch = _createMany == null || countAll < BatchFrom ? 1 : Math.Min(Math.Min(LargestBatch, countAll / 4), maxSize + 1);
+        if (batch <= 1)
+        {
+            countAll++;
+            return _create();
+        }
+        var built = _createMany!(batch);
+        countAll += built.Count;
+        // Lent in the order they were built: the next borrowers read memory in order too.
+        for (var i = built.Count - 1; i >= 1; i--)
+        {
+            var waiting = built[i];
+            waiting.isInPool = true;
+            waiting.gameObject.SetActive(false);
+            _inactive.Push(waiting);
+        }
+        return built[0];
+    }
+
     public bool Release(T? item)
     {
         if (item == null || item.isDestroyed)

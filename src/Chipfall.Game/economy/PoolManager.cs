@@ -19,6 +19,7 @@ public sealed class PoolManager : Component
     public ComponentPool<WaterDrop>? poolWaterDrop;
 
     private Func<WaterDrop>? _create;
+    private Func<int, IReadOnlyList<WaterDrop>>? _createMany;
     private bool _warnedNoTemplate;
 
     protected override void Awake() => Instance = this;
@@ -80,7 +81,8 @@ public sealed class PoolManager : Component
 
     // Built on first use as well as at start, so that a drop asked for before this component's
     // first frame still comes from the pool.
-    private ComponentPool<WaterDrop> EnsurePool() => poolWaterDrop ??= new ComponentPool<WaterDrop>(_create ??= CreateDrop);
+    private ComponentPool<WaterDrop> EnsurePool() =>
+        poolWaterDrop ??= new ComponentPool<WaterDrop>(_create ??= CreateDrop, createMany: _createMany ??= CreateDrops);
 
     private WaterDrop CreateDrop()
     {
@@ -97,5 +99,20 @@ public sealed class PoolManager : Component
         var go = Instantiate(templateWaterDrop, Vector3.Zero, transform);
         go.transform.rotationZ = 0f;
         return go.GetComponent<WaterDrop>() ?? go.AddComponent<WaterDrop>();
+    }
+
+    private IReadOnlyList<WaterDrop> CreateDrops(int count)
+    {
+        if (templateWaterDrop == null)
+            return new[] { CreateDrop() };
+        var built = GameObject.InstantiateMany(templateWaterDrop, count, transform);
+        var drops = new WaterDrop[built.Length];
+        for (var i = 0; i < built.Length; i++)
+        {
+            built[i].transform.position = Vector3.Zero;
+            built[i].transform.rotationZ = 0f;
+            drops[i] = built[i].GetComponent<WaterDrop>() ?? built[i].AddComponent<WaterDrop>();
+        }
+        return drops;
     }
 }

@@ -53,6 +53,7 @@ public sealed class PoolManagerMoney : Component
     private readonly PopupTextCache _moneyTexts = new("+", "$");
     private readonly PopupTextCache _factorTexts = new("", "x");
     private Func<FloatingText>? _create;
+    private Func<int, IReadOnlyList<FloatingText>>? _createMany;
     private bool _warnedNoTemplate;
 
     /// <summary>Floating effect texts are on unless the player's settings switched them off.</summary>
@@ -160,13 +161,27 @@ public sealed class PoolManagerMoney : Component
     }
 
     // Built on first use as well as at start: chips may pay in the frame the scene starts.
-    private ComponentPool<FloatingText> EnsurePool() => poolMoneyDrop ??= new ComponentPool<FloatingText>(_create ??= CreateText);
+    private ComponentPool<FloatingText> EnsurePool() =>
+        poolMoneyDrop ??= new ComponentPool<FloatingText>(_create ??= CreateText, createMany: _createMany ??= CreateTexts);
 
     private FloatingText CreateText()
     {
         var go = Instantiate(templateMoneyDrop!, Vector3.Zero, transform);
         go.transform.rotationZ = 0f;
         return go.GetComponent<FloatingText>() ?? go.AddComponent<FloatingText>();
+    }
+
+    private IReadOnlyList<FloatingText> CreateTexts(int count)
+    {
+        var built = GameObject.InstantiateMany(templateMoneyDrop!, count, transform);
+        var texts = new FloatingText[built.Length];
+        for (var i = 0; i < built.Length; i++)
+        {
+            built[i].transform.position = Vector3.Zero;
+            built[i].transform.rotationZ = 0f;
+            texts[i] = built[i].GetComponent<FloatingText>() ?? built[i].AddComponent<FloatingText>();
+        }
+        return texts;
     }
 
     private static GameObject? PlayEffect(Prefab? template, Vector3 position, float scale)

@@ -25,7 +25,7 @@ public static class WaterDropTemplate
             return existing;
         var art = context.GetSystem<ArtKit>();
         var looks = new Looks(art);
-        return context.prefabs.Register(PrefabName, () => Build(looks));
+        return context.prefabs.Register(PrefabName, count => BuildMany(looks, count));
     }
 
     private sealed class Looks
@@ -50,17 +50,53 @@ public static class WaterDropTemplate
             new((0f, color.WithAlpha(0.9f)), (0.35f, color.WithAlpha(0.5f)), (1f, color.WithAlpha(0f)));
     }
 
-    private static GameObject Build(Looks looks)
+    // Part by part over all the copies asked for (see the batch constructor of Prefab): the
+    // per-frame passes over thousands of drops read their bodies, colliders and trails in order.
+    private static GameObject[] BuildMany(Looks looks, int count)
     {
-        var root = new GameObject("WaterDrop") { tag = Tags.WaterDrop, layer = WaterDrop.DropLayer };
+        var roots = new GameObject[count];
+        for (var i = 0; i < count; i++)
+            roots[i] = new GameObject("WaterDrop") { tag = Tags.WaterDrop, layer = WaterDrop.DropLayer };
+        var bodies = new Rigidbody2D[count];
+        for (var i = 0; i < count; i++)
+            bodies[i] = AddBody(roots[i]);
+        for (var i = 0; i < count; i++)
+            AddCollider(roots[i]);
+        var trails = new TrailRenderer[count];
+        for (var i = 0; i < count; i++)
+            trails[i] = AddTrail(roots[i], looks);
+        var pictures = new SpriteRenderer[count];
+        for (var i = 0; i < count; i++)
+        {
+            // Light, outline and body in one picture.
+            pictures[i] = Picture(roots[i].transform, "Picture", looks.looks.For(looks.blue, damage: false), SortingLayers.Drops, 1, 1f, Color.white);
+            pictures[i].blendMode = BlendMode.Premultiplied;
+        }
+        var labels = new WorldText[count];
+        for (var i = 0; i < count; i++)
+            labels[i] = AddLabel(roots[i]);
+        for (var i = 0; i < count; i++)
+            AddDrop(roots[i], looks, bodies[i], trails[i], pictures[i], labels[i]);
+        return roots;
+    }
 
+    private static Rigidbody2D AddBody(GameObject root)
+    {
         var body = root.AddComponent<Rigidbody2D>();
         body.bodyType = RigidbodyType2D.Kinematic;
         body.gravityScale = 0f;
+        return body;
+    }
+
+    private static void AddCollider(GameObject root)
+    {
         var collider = root.AddComponent<CircleCollider2D>();
         collider.isTrigger = true;
         collider.radius = ColliderRadius;
+    }
 
+    private static TrailRenderer AddTrail(GameObject root, Looks looks)
+    {
         var trail = root.AddComponent<TrailRenderer>();
         trail.sortingLayerName = SortingLayers.Drops;
         trail.blendMode = BlendMode.Additive;
@@ -69,11 +105,11 @@ public static class WaterDropTemplate
         trail.endWidth = 0f;
         trail.capacity = 16;
         trail.colorGradient = looks.trailDefault;
+        return trail;
+    }
 
-        // Light, outline and body in one picture.
-        var picture = Picture(root.transform, "Picture", looks.looks.For(looks.blue, damage: false), SortingLayers.Drops, 1, 1f, Color.white);
-        picture.blendMode = BlendMode.Premultiplied;
-
+    private static WorldText AddLabel(GameObject root)
+    {
         var labelObject = new GameObject("Value");
         labelObject.transform.SetParent(root.transform, false);
         labelObject.transform.localPosition = new Vector3(0f, 0.2f, 0f);
@@ -85,7 +121,11 @@ public static class WaterDropTemplate
         label.color = Palette.textPrimary;
         label.shadowColor = new Color(0f, 0f, 0f, 0.7f);
         label.shadowOffset = new Vector2(0.012f, -0.012f);
+        return label;
+    }
 
+    private static void AddDrop(GameObject root, Looks looks, Rigidbody2D body, TrailRenderer trail, SpriteRenderer picture, WorldText label)
+    {
         var drop = root.AddComponent<WaterDrop>();
         drop.imgSprite = picture;
         drop.blueImg = looks.blue;
@@ -99,7 +139,6 @@ public static class WaterDropTemplate
         drop.trailGradientRed = looks.trailRed;
         drop.looks = looks.looks;
         drop.rb = body;
-        return root;
     }
 
     private static SpriteRenderer Picture(Transform parent, string name, Sprite sprite, string layer, int order, float scale, Color color)

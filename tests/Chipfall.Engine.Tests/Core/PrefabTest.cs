@@ -58,4 +58,54 @@ public sealed class PrefabTest
         Assert.Equal("Item2D", copy.tag);
         Assert.Throws<InvalidOperationException>(() => GameObject.Instantiate(new GameObject("plain")));
     }
+
+    // Copies built label by label after every root: awake must still see each copy whole.
+    private static Prefab BatchedChipPrefab(HeadlessHost host) => host.context.prefabs.Register("Chips", count =>
+    {
+        var roots = new GameObject[count];
+        for (var i = 0; i < count; i++)
+            roots[i] = new GameObject($"Chip {i}") { tag = "Item2D" };
+        for (var i = 0; i < count; i++)
+        {
+            var child = new GameObject("Label");
+            child.transform.SetParent(roots[i].transform, false);
+            child.AddComponent<Label>().text = $"lv {i}";
+        }
+        return roots;
+    });
+
+    [Fact]
+    public void ManyCopiesAreBuiltUnderTheParentAndAwakeOnlyOnceAllExist()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("Pool").transform;
+
+        foreach (var prefab in new[] { BatchedChipPrefab(host), ChipPrefab(host) })
+        {
+            var copies = GameObject.InstantiateMany(prefab, 3, parent);
+
+            Assert.Equal(3, copies.Length);
+            Assert.Equal(3, copies.Distinct().Count());
+            foreach (var copy in copies)
+            {
+                var label = copy.GetComponentInChildren<Label>()!;
+                Assert.Equal(label.text, label.seenInAwake);
+                Assert.Same(parent, copy.transform.parent);
+                Assert.Equal("Item2D", GameObject.Instantiate(copy).tag);
+            }
+        }
+        Assert.Equal("lv 2", parent.GetChild(2).gameObject.GetComponentInChildren<Label>()!.text);
+        Assert.Empty(GameObject.InstantiateMany(ChipPrefab(host), 0, parent));
+    }
+
+    [Fact]
+    public void ABatchThatBuildsTheWrongNumberOfCopiesIsReported()
+    {
+        using var host = new HeadlessHost();
+        var prefab = host.context.prefabs.Register("Short", count => new[] { new GameObject("only one") });
+
+        var error = Assert.Throws<InvalidOperationException>(() => GameObject.InstantiateMany(prefab, 2));
+        Assert.Contains("built 1 copies where 2 were asked for", error.Message);
+        Assert.NotNull(GameObject.Instantiate(prefab));
+    }
 }

@@ -89,4 +89,61 @@ public sealed class ComponentPoolTest
         Assert.Equal(1, pool.countAll);
         Assert.False(pool.Release(item));
     }
+
+    private static ComponentPool<Probe> CreateBatchingPool(Transform parent, List<int> batches, int maxSize = ComponentPool<Probe>.DefaultMaxSize)
+    {
+        var prefab = new Prefab("Probe", () => new GameObject("Probe").AddComponent<Probe>().gameObject);
+        Probe One() => GameObject.Instantiate(prefab, Vector3.Zero, parent).GetComponent<Probe>()!;
+        return new ComponentPool<Probe>(One, maxSize: maxSize, createMany: count =>
+        {
+            batches.Add(count);
+            return GameObject.InstantiateMany(prefab, count, parent).Select(o => o.GetComponent<Probe>()!).ToArray();
+        });
+    }
+
+    [Fact]
+    public void PastSixtyFourObjectsThePoolGrowsAQuarterAtATimeAndLendsThemInTheOrderBuilt()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("Pool").transform;
+        var batches = new List<int>();
+        var pool = CreateBatchingPool(parent, batches);
+        var lent = new List<Probe>();
+        for (var i = 0; i < ComponentPool<Probe>.BatchFrom; i++)
+            lent.Add(pool.Get());
+        Assert.Empty(batches);
+
+        lent.Add(pool.Get());
+
+        Assert.Equal(new[] { 16 }, batches);
+        Assert.Equal(80, pool.countAll);
+        Assert.Equal(15, pool.countInactive);
+        var waiting = Enumerable.Range(65, 15).Select(i => parent.GetChild(i).gameObject.GetComponent<Probe>()!).ToList();
+        Assert.All(waiting, p => Assert.True(p.isInPool && !p.gameObject.activeSelf));
+        Assert.Same(parent.GetChild(64).gameObject.GetComponent<Probe>(), lent[^1]);
+        Assert.Equal(waiting, Enumerable.Range(0, 15).Select(_ => pool.Get()));
+
+        while (pool.countAll < 3000)
+            pool.Get();
+        var sizes = new List<int> { ComponentPool<Probe>.BatchFrom };
+        foreach (var batch in batches)
+            sizes.Add(sizes[^1] + batch);
+        for (var i = 0; i < batches.Count; i++)
+            Assert.Equal(Math.Min(ComponentPool<Probe>.LargestBatch, sizes[i] / 4), batches[i]);
+        Assert.Equal(ComponentPool<Probe>.LargestBatch, batches[^1]);
+        Assert.Equal(pool.countAll, pool.countActive + pool.countInactive);
+    }
+
+    [Fact]
+    public void ABatchNeverLeavesMoreWaitingThanThePoolKeeps()
+    {
+        using var host = new HeadlessHost();
+        var batches = new List<int>();
+        var pool = CreateBatchingPool(new GameObject("Pool").transform, batches, maxSize: 5);
+        for (var i = 0; i <= ComponentPool<Probe>.BatchFrom; i++)
+            pool.Get();
+
+        Assert.Equal(new[] { 6 }, batches);
+        Assert.Equal(5, pool.countInactive);
+    }
 }

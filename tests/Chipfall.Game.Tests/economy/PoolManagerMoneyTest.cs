@@ -139,8 +139,9 @@ public sealed class PoolManagerMoneyTest
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(grown, pools.poolMoneyDrop.countAll);
-        // 10 pop-ups a frame living 0.35 s: about 22 frames' worth in flight at once.
-        Assert.InRange(grown, 200, 240);
+        // 10 pop-ups a frame living 0.35 s: about 22 frames' worth in flight at once; past 64 the
+        // pool grows a quarter at a time, so it may hold up to a quarter more.
+        Assert.InRange(grown, 200, 300);
         Assert.Equal(0, allocated);
     }
 
