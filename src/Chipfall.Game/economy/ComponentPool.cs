@@ -68,8 +68,6 @@ public sealed class ComponentPool<T> where T : Component, IPoolable
         return item;
     }
 
-    /// <summary>Takes an object back; false (and nothing changes) for a missing or destroyed
-    /// object or one that is already waiting here.</summary>
     private T Grow()
     {
         var batch = _createMany == null || countAll < BatchFrom ? 1 : Math.Min(Math.Min(LargestBatch, countAll / 4), maxSize + 1);
@@ -91,6 +89,8 @@ public sealed class ComponentPool<T> where T : Component, IPoolable
         return built[0];
     }
 
+    /// <summary>Takes an object back; false (and nothing changes) for a missing or destroyed
+    /// object or one that is already waiting here.</summary>
     public bool Release(T? item)
     {
         if (item == null || item.isDestroyed)
