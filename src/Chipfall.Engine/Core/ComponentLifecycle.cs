@@ -20,7 +20,9 @@ internal sealed class ComponentLifecycle
     private readonly List<PendingDestroy> _destroyQueue = new();
     private readonly List<PendingDestroy> _destroyDue = new();
     private int _constructionDepth;
-    private bool _loopsDirty;
+    /// <summary>Components that left the update loops since they were last compacted.</summary>
+    private int _loopLeavers;
+    private const int MinLeaversToCompact = 64;
 
     public ComponentLifecycle(EngineContext context)
     {
@@ -101,12 +103,19 @@ internal sealed class ComponentLifecycle
         else if (!shouldBeEnabled && component.enableCalled)
         {
             component.enableCalled = false;
-            component.inLoop = false;
-            _loopsDirty = true;
+            LeaveLoop(component);
             Guard(component, static c => c.OnDisable());
             if (!go.activeInHierarchy)
                 _context.scheduler.StopCoroutines(component);
         }
+    }
+
+    // Only components listed in a loop leave a gap in it.
+    private void LeaveLoop(Component component)
+    {
+        if (component.inLoop && component.listedInLoop && component.callbacks != ComponentCallbacks.None)
+            _loopLeavers++;
+        component.inLoop = false;
     }
 
     private void AddToLoop(Component component)
@@ -203,12 +212,14 @@ internal sealed class ComponentLifecycle
             _destroyDue.Clear();
         }
 
-        if (_loopsDirty)
+        // The phases step over components that left; closing the gaps reads every listed
+        // component, so with thousands of drops coming and going it waits until an eighth have left.
+        if (_loopLeavers > 0 && _loopLeavers >= Math.Max(MinLeaversToCompact, (_update.Count + _lateUpdate.Count + _fixedUpdate.Count) / 8))
         {
             Compact(_update);
             Compact(_lateUpdate);
             Compact(_fixedUpdate);
-            _loopsDirty = false;
+            _loopLeavers = 0;
         }
     }
 
@@ -242,8 +253,7 @@ internal sealed class ComponentLifecycle
         if (component.awoken)
             Guard(component, static c => c.OnDestroy());
         component.isDestroyed = true;
-        component.inLoop = false;
-        _loopsDirty = true;
+        LeaveLoop(component);
         _context.scheduler.StopAll(component);
     }
 

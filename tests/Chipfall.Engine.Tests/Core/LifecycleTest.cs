@@ -206,4 +206,37 @@ public sealed class LifecycleTest
         host.StepFrames(1);
         Assert.Equal(1, host.graphics.framesDrawn);
     }
+
+    private sealed class Counter : Component
+    {
+        public int updates;
+        protected internal override void Update() => updates++;
+    }
+
+    // Leavers wait in the update list until enough have gone; coming and going meanwhile must
+    // neither skip an enabled component nor update one twice or a disabled one at all.
+    [Fact]
+    public void ComponentsComingAndGoingAreUpdatedOnceAFrameWhileEnabledAndNeverWhileNot()
+    {
+        using var host = new HeadlessHost();
+        var counters = Enumerable.Range(0, 300).Select(i => new GameObject($"c{i}").AddComponent<Counter>()).ToArray();
+        var random = new SeededRandom(7);
+        host.StepFrames(1);
+        for (var frame = 0; frame < 120; frame++)
+        {
+            foreach (var counter in counters)
+            {
+                if (random.Range(0, 4) == 0)
+                    counter.enabled = !counter.enabled;
+                counter.updates = 0;
+            }
+            // A destroy takes effect at the end of the frame, after this frame's update.
+            var alive = counters.Where(c => !c.isDestroyed).ToHashSet();
+            if (frame % 10 == 0)
+                GameObject.Destroy(counters[frame].gameObject);
+            host.StepFrames(1);
+            foreach (var counter in counters)
+                Assert.True((counter.enabled && alive.Contains(counter) ? 1 : 0) == counter.updates, $"{counter.name} in frame {frame}: {counter.updates} updates");
+        }
+    }
 }
