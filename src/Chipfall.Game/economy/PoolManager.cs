@@ -105,14 +105,6 @@ public sealed class PoolManager : Component
     {
         if (templateWaterDrop == null)
             return new[] { CreateDrop() };
-        var built = GameObject.InstantiateMany(templateWaterDrop, count, transform);
-        var drops = new WaterDrop[built.Length];
-        for (var i = 0; i < built.Length; i++)
-        {
-            built[i].transform.position = Vector3.Zero;
-            built[i].transform.rotationZ = 0f;
-            drops[i] = built[i].GetComponent<WaterDrop>() ?? built[i].AddComponent<WaterDrop>();
-        }
-        return drops;
+        return PoolCopies.Build<WaterDrop>(templateWaterDrop, count, transform);
     }
 }

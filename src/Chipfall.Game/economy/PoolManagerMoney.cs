@@ -173,15 +173,7 @@ public sealed class PoolManagerMoney : Component
 
     private IReadOnlyList<FloatingText> CreateTexts(int count)
     {
-        var built = GameObject.InstantiateMany(templateMoneyDrop!, count, transform);
-        var texts = new FloatingText[built.Length];
-        for (var i = 0; i < built.Length; i++)
-        {
-            built[i].transform.position = Vector3.Zero;
-            built[i].transform.rotationZ = 0f;
-            texts[i] = built[i].GetComponent<FloatingText>() ?? built[i].AddComponent<FloatingText>();
-        }
-        return texts;
+        return PoolCopies.Build<FloatingText>(templateMoneyDrop!, count, transform);
     }
 
     private static GameObject? PlayEffect(Prefab? template, Vector3 position, float scale)
