@@ -162,11 +162,12 @@ internal sealed class ComponentLifecycle
         // Index loop: components added during the phase join the list's end and run this phase.
         for (var i = 0; i < list.Count; i++)
         {
-            // Thousands of pop-ups update here; start their loads a few components ahead.
-            if (i + 6 < list.Count)
-                Prefetch.Object(list[i + 6], 128);
-            if (i + 3 < list.Count)
-                Prefetch.Object(list[i + 3].transformOrNull);
+            // Thousands of pop-ups update here, each call only a few nanoseconds of work beside a
+            // load from memory: start their loads far enough ahead to cover that load.
+            if (i + 16 < list.Count)
+                Prefetch.Object(list[i + 16], 128);
+            if (i + 8 < list.Count)
+                Prefetch.Object(list[i + 8].transformOrNull);
             var component = list[i];
             if (component.inLoop)
                 Guard(component, call);

@@ -332,6 +332,10 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             kept++;
         for (var i = kept; i < dynamic.Length; i++)
         {
+            // Colliders are listed in the order they were registered, not in memory order, and
+            // each move rewrites the collider's index: start those loads a few colliders ahead.
+            if (i + 8 < dynamic.Length)
+                Prefetch.Object(dynamic[i + 8], 128);
             var collider = dynamic[i];
             if (collider == null)
                 continue;
@@ -373,13 +377,14 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             // Bodies come in creation order, which is close to memory order but not dense, and each
             // one's transform and collider load only after its body: start the loads a few bodies
             // ahead, in stages, so they overlap.
+            // A drop's circle is read over its whole length (its radius is its last field).
             if (i + 12 < bodies.Length)
                 Prefetch.Object(bodies[i + 12], 128);
             if (i + 6 < bodies.Length)
             {
                 var ahead = bodies[i + 6];
                 Prefetch.Object(ahead.transform);
-                Prefetch.Object(ahead.firstCollider, 128);
+                Prefetch.Object(ahead.firstCollider, 256);
             }
             if (i + 3 < bodies.Length && bodies[i + 3].firstCollider is { } next && (uint)next.listIndex < (uint)_regions.Length)
                 Prefetch.Element(ref _regions[next.listIndex]);

@@ -106,11 +106,12 @@ public sealed class RenderSystem : EngineSystem
         var trails = _trails.Tidy();
         for (var i = 0; i < trails.Length; i++)
         {
-            // Each step loads the trail, its transform and its ring: start them a few trails ahead.
-            if (i + 6 < trails.Length)
-                Prefetch.Object(trails[i + 6], 192);
-            if (i + 3 < trails.Length)
-                trails[i + 3].PrefetchStep();
+            // Each step loads the trail, its transform and its ring and does little else: start
+            // the loads far enough ahead to cover a load from memory.
+            if (i + 14 < trails.Length)
+                Prefetch.Object(trails[i + 14], 192);
+            if (i + 7 < trails.Length)
+                trails[i + 7].PrefetchStep();
             trails[i].Step(time, unscaledTime);
         }
 
