@@ -134,16 +134,12 @@ public sealed partial class PhysicsWorld2D
         // The grid and the detection among moving colliders need every collider placed.
         for (var i = 0; i < _dynamic.Count; i++)
         {
-            if ((_unsettled[i >> 6] & (1UL << i)) == 0)
-            {
-                var settled = _dynamic[i]!;
+            if ((_unsettled[i >> 6] & (1UL << i)) == 0 && _dynamic[i] is { } settled)
                 PlaceMoving(settled, settled.body!, full: true);
-            }
         }
         for (var i = 0; i < _dynamic.Count; i++)
         {
-            var collider = _dynamic[i]!;
-            if ((collider.layerBit & _gridLayers) != 0)
+            if (_dynamic[i] is { } collider && (collider.layerBit & _gridLayers) != 0)
                 _dynamicGrid.Add(collider);
         }
         _dynamicGrid.Build(_cellSize);

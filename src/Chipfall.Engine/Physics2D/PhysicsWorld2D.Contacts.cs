@@ -23,8 +23,11 @@ public sealed partial class PhysicsWorld2D
             // contacts it had, if it meets no moving collider.
             var version = _staticVersion;
             var moving = _gridLayers;
+            var colliders = _dynamic;
             for (var i = 0; i < count; i++)
             {
+                if (colliders[i] == null)
+                    continue;
                 ref var slot = ref _slots[i];
                 if (!slot.solid && (!slot.continuous || slot.displacement == Vector2.Zero) && (slot.mask & moving) == 0
                     && slot.shape.isPoint && _regions[i].Holds(slot.shape.center, slot.shape.radius, slot.mask, version))

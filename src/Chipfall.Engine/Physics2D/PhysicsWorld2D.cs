@@ -51,7 +51,11 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     private readonly HashSet<GameObject> _bodyChangeSet = new();
     private readonly List<Collider2D> _reattach = new();
     private long _nextId;
-    private bool _dynamicHoles;
+    /// <summary>Places in <see cref="_dynamic"/> left by colliders that went, closed together once
+    /// there are enough of them: closing rewrites the index of every collider after the first gap,
+    /// a load from memory for each of thousands of drops, which every step would pay.</summary>
+    private int[] _dynamicGaps = Array.Empty<int>();
+    private int _dynamicGapCount;
     private bool _staticDirty = true;
     private float _cellSize = 1f;
 
@@ -91,7 +95,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     public long stepCount { get; private set; }
 
     public int bodyCount => _bodies.count;
-    public int colliderCount => _static.Count + _dynamic.Count - _dynamicHoleCount;
+    public int colliderCount => _static.Count + _dynamic.Count - _dynamicGapCount;
 
     /// <summary>Contacts (trigger overlaps and solid touches) currently reported.</summary>
     public int contactCount
@@ -113,7 +117,10 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         }
     }
 
-    private int _dynamicHoleCount;
+    /// <summary>The fewest gaps closed at once; below an eighth of the list they wait as well.</summary>
+    internal int fewestGapsClosed { get; set; } = 64;
+    /// <summary>Closes every gap before the next step, whatever their number.</summary>
+    internal bool closesGapsAtOnce { get; set; }
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet.</summary>
     public void SetLayerCollision(int a, int b, bool collide)
@@ -188,6 +195,8 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             {
                 Array.Resize(ref _slots, Math.Max(64, _slots.Length * 2));
                 Array.Resize(ref _regions, _slots.Length);
+                // Never more gaps than places: the list of them never grows while colliders go.
+                Array.Resize(ref _dynamicGaps, _slots.Length);
             }
             _slots[collider.listIndex] = new MovingSlot { id = collider.registrationId };
             _regions[collider.listIndex] = default;
@@ -218,8 +227,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         {
             Unlink(collider);
             _dynamic[index] = null;
-            _dynamicHoles = true;
-            _dynamicHoleCount++;
+            _dynamicGaps[_dynamicGapCount++] = index;
         }
         else
         {
@@ -322,7 +330,8 @@ public sealed partial class PhysicsWorld2D : EngineSystem
 
     private void CompactDynamic()
     {
-        if (!_dynamicHoles)
+        var gaps = _dynamicGapCount;
+        if (gaps == 0 || (!closesGapsAtOnce && gaps < Math.Max(fewestGapsClosed, _dynamic.Count / 8)))
             return;
         // Everything before the first hole stays where it is; stores through the span skip the
         // list's type check.
@@ -345,8 +354,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
             dynamic[kept++] = collider;
         }
         _dynamic.RemoveRange(kept, _dynamic.Count - kept);
-        _dynamicHoles = false;
-        _dynamicHoleCount = 0;
+        _dynamicGapCount = 0;
     }
 
     public override void FixedStep(float deltaTime)
@@ -368,8 +376,13 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         var words = (_dynamic.Count + 63) >> 6;
         if (_unsettled.Length < words)
             _unsettled = new ulong[Math.Max(words, _unsettled.Length * 2)];
-        // Colliders not placed this step are detected as before.
+        // Colliders not placed this step are detected as before; gaps are not detected at all.
         Array.Fill(_unsettled, ulong.MaxValue, 0, words);
+        for (var g = 0; g < _dynamicGapCount; g++)
+        {
+            var gap = _dynamicGaps[g];
+            _unsettled[gap >> 6] &= ~(1UL << gap);
+        }
         // Nothing outside the world runs during the pass, so the list cannot change under it.
         var bodies = _bodies.Tidy();
         for (var i = 0; i < bodies.Length; i++)
@@ -483,6 +496,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     {
         _bodies.Clear();
         _dynamic.Clear();
+        _dynamicGapCount = 0;
         _static.Clear();
         _derivedStatics.Clear();
         _bodyChanges.Clear();

@@ -34,11 +34,16 @@ internal sealed class SettlingScript
     }
 
     /// <summary>The events of <paramref name="steps"/> steps, each as "step: receiver event other".</summary>
-    public static List<string> Play(int seed, int steps, bool settles, float cellSize)
+    /// <param name="fewestGapsClosed">When set, gaps left by colliders that went wait until this
+    /// many (or an eighth of the list) are closed together; otherwise all close before each step.</param>
+    public static List<string> Play(int seed, int steps, bool settles, float cellSize, int? fewestGapsClosed = null)
     {
         using var scene = new PhysicsScene(StepTime);
         scene.host.clock.fixedDeltaTime = StepTime;
         scene.world.settlesTriggers = settles;
+        scene.world.closesGapsAtOnce = fewestGapsClosed == null;
+        if (fewestGapsClosed is { } fewest)
+            scene.world.fewestGapsClosed = fewest;
         scene.world.cellSize = cellSize;
         var script = new SettlingScript(scene, seed);
         script.Build();
