@@ -22,7 +22,6 @@ internal sealed class ComponentLifecycle
     private int _constructionDepth;
     /// <summary>Components that left the update loops since they were last compacted.</summary>
     private int _loopLeavers;
-    private const int MinLeaversToCompact = 64;
 
     public ComponentLifecycle(EngineContext context)
     {
@@ -213,9 +212,8 @@ internal sealed class ComponentLifecycle
             _destroyDue.Clear();
         }
 
-        // The phases step over components that left; closing the gaps reads every listed
-        // component, so with thousands of drops coming and going it waits until an eighth have left.
-        if (_loopLeavers > 0 && _loopLeavers >= Math.Max(MinLeaversToCompact, (_update.Count + _lateUpdate.Count + _fixedUpdate.Count) / 8))
+        // The phases step over components that left until enough have left to close the gaps.
+        if (GapClosing.IsDue(_loopLeavers, _update.Count + _lateUpdate.Count + _fixedUpdate.Count))
         {
             Compact(_update);
             Compact(_lateUpdate);

@@ -51,9 +51,8 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     private readonly HashSet<GameObject> _bodyChangeSet = new();
     private readonly List<Collider2D> _reattach = new();
     private long _nextId;
-    /// <summary>Places in <see cref="_dynamic"/> left by colliders that went, closed together once
-    /// there are enough of them: closing rewrites the index of every collider after the first gap,
-    /// a load from memory for each of thousands of drops, which every step would pay.</summary>
+    /// <summary>Places in <see cref="_dynamic"/> left by colliders that went, closed together (see
+    /// <see cref="GapClosing"/>): closing rewrites the index of every collider after the first gap.</summary>
     private int[] _dynamicGaps = Array.Empty<int>();
     private int _dynamicGapCount;
     private bool _staticDirty = true;
@@ -118,7 +117,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     }
 
     /// <summary>The fewest gaps closed at once; below an eighth of the list they wait as well.</summary>
-    internal int fewestGapsClosed { get; set; } = 64;
+    internal int fewestGapsClosed { get; set; } = GapClosing.Fewest;
     /// <summary>Closes every gap before the next step, whatever their number.</summary>
     internal bool closesGapsAtOnce { get; set; }
 
@@ -331,7 +330,7 @@ public sealed partial class PhysicsWorld2D : EngineSystem
     private void CompactDynamic()
     {
         var gaps = _dynamicGapCount;
-        if (gaps == 0 || (!closesGapsAtOnce && gaps < Math.Max(fewestGapsClosed, _dynamic.Count / 8)))
+        if (gaps == 0 || (!closesGapsAtOnce && !GapClosing.IsDue(gaps, _dynamic.Count, fewestGapsClosed)))
             return;
         // Everything before the first hole stays where it is; stores through the span skip the
         // list's type check.
@@ -389,8 +388,8 @@ public sealed partial class PhysicsWorld2D : EngineSystem
         {
             // Bodies come in creation order, which is close to memory order but not dense, and each
             // one's transform and collider load only after its body: start the loads a few bodies
-            // ahead, in stages, so they overlap.
-            // A drop's circle is read over its whole length (its radius is its last field).
+            // ahead, in stages, so they overlap. A drop's circle is read over its whole length (its
+            // radius is its last field).
             if (i + 12 < bodies.Length)
                 Prefetch.Object(bodies[i + 12], 128);
             if (i + 6 < bodies.Length)
