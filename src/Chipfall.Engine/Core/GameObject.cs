@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Chipfall.Engine.Physics2D;
 using Chipfall.Engine.UI;
 
@@ -86,6 +87,19 @@ public sealed class GameObject
     }
 
     public IReadOnlyList<Component> components => _components;
+
+    /// <summary>Starts loading the components that handle contacts, once the physics knows them.</summary>
+    internal void PrefetchContactHandlers()
+    {
+        if (contactHandlers is not { } handlers)
+            return;
+        var items = CollectionsMarshal.AsSpan(_components);
+        foreach (var index in handlers)
+        {
+            if ((uint)index < (uint)items.Length)
+                Prefetch.Object(items[index], 128);
+        }
+    }
 
     public bool CompareTag(string value) => tag == value;
 

@@ -72,7 +72,10 @@ public sealed partial class PhysicsWorld2D
                 DeliverLeave(leave);
             }
             for (var i = 0; i < _enterCount; i++)
+            {
+                PrefetchEnterAhead(i);
                 DeliverEnter(_enters[i]);
+            }
         }
         finally
         {
@@ -82,6 +85,33 @@ public sealed partial class PhysicsWorld2D
             _enterCount = 0;
             _leaveCursor = 0;
             _dispatching = false;
+        }
+    }
+
+    /// <summary>With thousands of drops, each enter first waits for its colliders, their objects, the
+    /// record and the handling components to load one after another: start those loads a few
+    /// enters ahead, in stages, so that they overlap.</summary>
+    private void PrefetchEnterAhead(int index)
+    {
+        if (index + 6 < _enterCount)
+        {
+            ref var far = ref _enters[index + 6];
+            Prefetch.Object(far.owner, 128);
+            Prefetch.Object(far.partner, 128);
+        }
+        if (index + 3 < _enterCount)
+        {
+            ref var near = ref _enters[index + 3];
+            Prefetch.Object(near.owner.gameObject, 128);
+            Prefetch.Object(near.partner.gameObject, 128);
+            if (near.owner.records is { } records && (uint)near.recordIndex < (uint)records.Length)
+                Prefetch.Element(ref records[near.recordIndex]);
+        }
+        if (index + 1 < _enterCount)
+        {
+            ref var next = ref _enters[index + 1];
+            next.owner.gameObject.PrefetchContactHandlers();
+            next.partner.gameObject.PrefetchContactHandlers();
         }
     }
 
