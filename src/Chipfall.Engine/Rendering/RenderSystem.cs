@@ -18,8 +18,6 @@ public sealed class RenderSystem : EngineSystem
     private const int OrderOffset = 1 << (OrderBits - 1);
 
     private readonly List<Renderer> _renderers = new();
-    // Stepped in creation order, which at thousands of drops walks memory forward.
-    private readonly CreationOrderedList<TrailRenderer> _trails = new();
     private readonly List<Camera> _cameras = new();
     private Renderer[] _drawList = new Renderer[256];
     private ulong[] _keys = new ulong[256];
@@ -35,6 +33,9 @@ public sealed class RenderSystem : EngineSystem
     public override int order => 100;
 
     public int rendererCount => _renderers.Count;
+
+    /// <summary>The moving state of the trails, stepped each frame.</summary>
+    internal TrailMotionTable trailMotions { get; } = new();
     public int drawnCount { get; private set; }
     public int culledCount { get; private set; }
 
@@ -84,10 +85,6 @@ public sealed class RenderSystem : EngineSystem
         renderer.listIndex = -1;
     }
 
-    internal void AddTrail(TrailRenderer trail) => _trails.Add(trail);
-
-    internal void RemoveTrail(TrailRenderer trail) => _trails.Remove(trail);
-
     internal void AddCamera(Camera camera)
     {
         if (!_cameras.Contains(camera))
@@ -101,19 +98,7 @@ public sealed class RenderSystem : EngineSystem
     public override void LateUpdate()
     {
         var clock = context.clock;
-        var time = clock.time;
-        var unscaledTime = clock.unscaledTime;
-        var trails = _trails.Tidy();
-        for (var i = 0; i < trails.Length; i++)
-        {
-            // Each step loads the trail, its transform and its ring and does little else: start
-            // the loads far enough ahead to cover a load from memory.
-            if (i + 14 < trails.Length)
-                Prefetch.Object(trails[i + 14], 192);
-            if (i + 7 < trails.Length)
-                trails[i + 7].PrefetchStep();
-            trails[i].Step(time, unscaledTime);
-        }
+        trailMotions.Step(clock.time, clock.unscaledTime);
 
         var camera = mainCamera;
         if (camera != null)
@@ -215,7 +200,7 @@ public sealed class RenderSystem : EngineSystem
         _cull = new CullPass();
         ClearDrawList();
         _renderers.Clear();
-        _trails.Clear();
+        trailMotions.DetachAll();
         _cameras.Clear();
     }
 

@@ -105,6 +105,55 @@ public sealed class TrailRendererTest
         Assert.True(trail.isVisible);
     }
 
+    [Fact]
+    public void TrailsKeepTheirStateAcrossTheirPlaceInTheRenderSystem()
+    {
+        var host = new HeadlessHost();
+        var table = host.context.GetSystem<RenderSystem>().trailMotions;
+        // Set up while inactive: the settings must survive taking a place on the first enable.
+        var holder = new GameObject("inactive");
+        holder.SetActive(false);
+        var early = holder.AddComponent<TrailRenderer>();
+        early.capacity = 3;
+        early.time = 10f;
+        early.minVertexDistance = 0.01f;
+        var kept = Make(capacity: 8, time: 10f);
+        var doomed = Make(capacity: 8, time: 10f);
+        holder.SetActive(true);
+        void Move(int frames)
+        {
+            for (var frame = 0; frame < frames; frame++)
+            {
+                foreach (var trail in new[] { early, kept, doomed })
+                    trail.transform.position += new Vector3(1f, 0f, 0f);
+                host.StepFrames(1);
+            }
+        }
+        Move(4);
+        Assert.Equal(3, early.capacity);
+        Assert.Equal(3, early.positionCount);
+        Assert.Equal(3, table.length);
+
+        // A destroyed trail keeps what it had and takes no more; a new one gets its place and
+        // starts empty.
+        GameObject.Destroy(doomed.gameObject);
+        host.StepFrames(1);
+        var newcomer = Make(capacity: 8, time: 10f);
+        Assert.Equal(3, table.length);
+        Move(2);
+        Assert.Equal(4, doomed.positionCount);
+        Assert.Equal(4f, doomed.GetPosition(3).X);
+        Assert.Equal(1, newcomer.positionCount);
+        Assert.Equal(6, kept.positionCount);
+        Assert.Equal(new[] { 4f, 5f, 6f }, Enumerable.Range(0, 3).Select(i => early.GetPosition(i).X));
+
+        // Shutting the engine down hands every trail its points back.
+        host.Dispose();
+        Assert.Equal(6, kept.positionCount);
+        Assert.Equal(6f, kept.GetPosition(5).X);
+        Assert.Equal(0, table.length);
+    }
+
     private sealed class LateMover : Component
     {
         protected internal override void LateUpdate() => transform.position += new Vector3(1f, 0f, 0f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chipfall.Engine.Core;
 using Chipfall.Engine.Mathematics;
 using Chipfall.Engine.Tweening;
 
@@ -14,28 +13,52 @@ namespace Chipfall.Engine.Rendering.Effects;
 /// point (1), the width goes from <see cref="startWidth"/> to <see cref="endWidth"/> and the
 /// colour follows <see cref="colorGradient"/> times <see cref="color"/>.
 /// </summary>
-public sealed class TrailRenderer : Renderer, IColorTarget, ICreationStamped
+public sealed class TrailRenderer : Renderer, IColorTarget
 {
-    // Position and time side by side: adding or expiring a point touches one entry.
-    private Point[] _points = new Point[24];
-    private int _head; // index of the newest point
-    private int _count;
+    // The moving state lives in the render system's table from the first enable to the destruction;
+    // before and after, here.
+    private TrailMotion _detached = TrailMotion.Create(24);
+    private TrailMotionTable? _table;
+    private int _place = -1;
     private Rect _bounds;
-    private bool _boundsStale = true;
-    // Copies of the newest point's position and the oldest point's time, so that a frame in which
-    // the trail neither grows nor loses a point does not touch the ring.
-    private Vector2 _newest;
-    private float _oldestTime;
-    private CreationStamp _creationStamp = CreationStamp.Next();
 
-    ref CreationStamp ICreationStamped.creationStamp => ref _creationStamp;
+    private ref TrailMotion motion
+    {
+        get
+        {
+            if (_table != null)
+                return ref _table[_place];
+            return ref _detached;
+        }
+    }
 
-    public float time { get; set; } = 0.35f;
+    public float time
+    {
+        get => motion.time;
+        set => motion.time = value;
+    }
+
     public float startWidth { get; set; } = 0.12f;
     public float endWidth { get; set; }
-    public float minVertexDistance { get; set; } = 0.05f;
-    public bool emitting { get; set; } = true;
-    public bool useUnscaledTime { get; set; }
+
+    public float minVertexDistance
+    {
+        get => motion.minVertexDistance;
+        set => motion.minVertexDistance = value;
+    }
+
+    public bool emitting
+    {
+        get => motion.emitting;
+        set => motion.emitting = value;
+    }
+
+    public bool useUnscaledTime
+    {
+        get => motion.useUnscaledTime;
+        set => motion.useUnscaledTime = value;
+    }
+
     public ColorGradient? colorGradient { get; set; }
     public Color color { get; set; } = Color.white;
 
@@ -48,34 +71,34 @@ public sealed class TrailRenderer : Renderer, IColorTarget, ICreationStamped
     /// <summary>Most points kept; setting it clears the trail.</summary>
     public int capacity
     {
-        get => _points.Length;
+        get => motion.points.Length;
         set
         {
             var size = Math.Max(2, value);
-            if (size == _points.Length)
+            ref var m = ref motion;
+            if (size == m.points.Length)
                 return;
-            _points = new Point[size];
-            Clear();
+            m.points = new TrailPoint[size];
+            m.Clear();
         }
     }
 
-    public int positionCount => _count;
+    public int positionCount => motion.count;
 
     /// <summary>Point <paramref name="index"/> of the trail, 0 being the oldest.</summary>
     public Vector2 GetPosition(int index)
     {
-        if ((uint)index >= (uint)_count)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"The trail has {_count} points.");
-        return _points[RingIndex(index)].position;
+        ref var m = ref motion;
+        if ((uint)index >= (uint)m.count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"The trail has {m.count} points.");
+        return m.points[m.RingIndex(index)].position;
     }
 
     /// <summary>Forgets every point, e.g. when a pooled object jumps to a new place.</summary>
-    public void Clear()
-    {
-        _count = 0;
-        _head = 0;
-        _boundsStale = true;
-    }
+    public void Clear() => motion.Clear();
+
+    /// <summary>Records a point now (normally done each frame from the transform).</summary>
+    public void AddPoint(Vector2 position, float at) => motion.AddPoint(position, at);
 
     private float now
     {
@@ -88,76 +111,54 @@ public sealed class TrailRenderer : Renderer, IColorTarget, ICreationStamped
 
     protected override void OnRendererEnabled()
     {
-        Clear();
-        renderSystem.AddTrail(this);
-    }
-
-    protected override void OnRendererDisabled() => renderSystem.RemoveTrail(this);
-
-    /// <summary>The frame's step, given the clock's scaled and unscaled time.</summary>
-    internal void Step(float scaledTime, float unscaledTime)
-    {
-        var current = useUnscaledTime ? unscaledTime : scaledTime;
-        if (emitting)
+        if (_table == null)
         {
-            var p = transform.position;
-            AddPoint(new Vector2(p.X, p.Y), current);
+            var table = renderSystem.trailMotions;
+            _detached.transform = transform;
+            _place = table.Take(this, _detached);
+            _table = table;
         }
-        Expire(current);
-        // Bounds are only needed when the trail is drawn; work them out then.
-        _boundsStale = true;
+        ref var m = ref motion;
+        m.Clear();
+        m.stepped = true;
     }
 
-    /// <summary>Starts loading what <see cref="Step"/> reads and writes besides the trail itself.</summary>
-    internal void PrefetchStep()
-    {
-        Prefetch.Object(transformOrNull);
-        var next = _head + 1 == _points.Length ? 0 : _head + 1;
-        Prefetch.Element(ref _points[next]);
-    }
+    protected override void OnRendererDisabled() => motion.stepped = false;
 
-    /// <summary>Records a point now (normally done each frame from the transform).</summary>
-    public void AddPoint(Vector2 position, float at)
+    protected internal override void OnDestroy()
     {
-        if (_count > 0 && Vector2.DistanceSquared(_newest, position) < minVertexDistance * minVertexDistance)
+        if (_table is not { } table)
             return;
-        if (_count == 0 || ++_head == _points.Length)
-            _head = 0;
-        _points[_head] = new Point(position, at);
-        _newest = position;
-        _boundsStale = true;
-        if (_count == _points.Length)
-            _oldestTime = _points[RingIndex(0)].time; // a full ring just lost its oldest point
-        else if (++_count == 1)
-            _oldestTime = at;
+        var place = _place;
+        Detach();
+        table.Free(place);
     }
 
-    private void Expire(float current)
+    /// <summary>Takes the moving state back from the table, which forgets it.</summary>
+    internal void Detach()
     {
-        while (_count > 0 && current - _oldestTime > time)
-        {
-            _count--;
-            if (_count > 0)
-                _oldestTime = _points[RingIndex(0)].time;
-        }
+        if (_table == null)
+            return;
+        _detached = motion;
+        _detached.stepped = false;
+        _table = null;
+        _place = -1;
     }
 
-    private int RingIndex(int fromOldest) => (_head - (_count - 1) + fromOldest + _points.Length * 2) % _points.Length;
-
-    private void UpdateBounds()
+    private void UpdateBounds(ref TrailMotion m)
     {
         var p = transform.position;
         var min = new Vector2(p.X, p.Y);
         var max = min;
         // Walk the ring from the oldest point without a modulo per point.
-        var length = _points.Length;
-        var index = _count == 0 ? 0 : RingIndex(0);
-        for (var i = 0; i < _count; i++)
+        var points = m.points;
+        var index = m.count == 0 ? 0 : m.RingIndex(0);
+        for (var i = 0; i < m.count; i++)
         {
-            var q = _points[index].position;
+            var q = points[index].position;
             min = Vector2.Min(min, q);
             max = Vector2.Max(max, q);
-            if (++index == length)
+            if (++index == points.Length)
                 index = 0;
         }
         var pad = new Vector2(MathF.Max(startWidth, endWidth));
@@ -166,10 +167,11 @@ public sealed class TrailRenderer : Renderer, IColorTarget, ICreationStamped
 
     protected internal override bool TryGetWorldBounds(out Rect bounds)
     {
-        if (_boundsStale)
+        ref var m = ref motion;
+        if (m.boundsStale)
         {
-            UpdateBounds();
-            _boundsStale = false;
+            UpdateBounds(ref m);
+            m.boundsStale = false;
         }
         bounds = _bounds;
         return true;
@@ -177,20 +179,20 @@ public sealed class TrailRenderer : Renderer, IColorTarget, ICreationStamped
 
     protected internal override void Draw(RenderSystem system, IGraphics graphics)
     {
-        if (_count == 0 || color.a <= 0f || time <= 0f)
+        ref var m = ref motion;
+        if (m.count == 0 || color.a <= 0f || m.time <= 0f)
             return;
         var view = system.view;
         var current = now;
-        var total = _count + 1;
-        system.GetPathBuffers(total, out var centers, out var halfWidths, out var colors);
+        system.GetPathBuffers(m.count + 1, out var centers, out var halfWidths, out var colors);
         var p = transform.position;
         var used = 0;
         // From the object back to the oldest point.
         AddVertex(view, centers, halfWidths, colors, ref used, new Vector2(p.X, p.Y), 0f);
-        for (var i = _count - 1; i >= 0; i--)
+        for (var i = m.count - 1; i >= 0; i--)
         {
-            ref readonly var point = ref _points[RingIndex(i)];
-            var age = Mathf.Clamp01((current - point.time) / time);
+            ref readonly var point = ref m.points[m.RingIndex(i)];
+            var age = Mathf.Clamp01((current - point.time) / m.time);
             AddVertex(view, centers, halfWidths, colors, ref used, point.position, age);
         }
         used = PathStrip.DropInlinePoints(centers, halfWidths, colors, used);
@@ -209,5 +211,4 @@ public sealed class TrailRenderer : Renderer, IColorTarget, ICreationStamped
         used++;
     }
 
-    private readonly record struct Point(Vector2 position, float time);
 }
