@@ -88,7 +88,21 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> components => _components;
 
-    /// <summary>Starts loading the components that handle contacts, once the physics knows them.</summary>
+    // The stages of starting to load the components that handle contacts, each reading only what
+    // the one before loaded: the component list and handler indices, the list's array, the handlers.
+    internal void PrefetchComponentList()
+    {
+        Prefetch.Object(_components);
+        Prefetch.Object(contactHandlers);
+    }
+
+    internal void PrefetchComponentArray()
+    {
+        var items = CollectionsMarshal.AsSpan(_components);
+        if (items.Length > 0)
+            Prefetch.Element(ref MemoryMarshal.GetReference(items), 64);
+    }
+
     internal void PrefetchContactHandlers()
     {
         if (contactHandlers is not { } handlers)

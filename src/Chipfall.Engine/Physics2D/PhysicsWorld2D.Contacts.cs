@@ -66,9 +66,9 @@ public sealed partial class PhysicsWorld2D
             }
             if (k + 4 < listed)
             {
-                var near = dynamic[list[k + 4]]!;
-                if (near.records.Length > 0)
-                    Prefetch.Element(ref near.records[0], 128);
+                // The record list's first entries, from the list itself: reading its length first
+                // would wait for the very load being asked for.
+                Prefetch.Object(dynamic[list[k + 4]]!.records, 128);
             }
             DetectOwner(list[k]);
         }

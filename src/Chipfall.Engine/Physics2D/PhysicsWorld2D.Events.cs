@@ -93,19 +93,30 @@ public sealed partial class PhysicsWorld2D
     /// enters ahead, in stages, so that they overlap.</summary>
     private void PrefetchEnterAhead(int index)
     {
-        if (index + 6 < _enterCount)
+        if (index + 8 < _enterCount)
         {
-            ref var far = ref _enters[index + 6];
+            ref var far = ref _enters[index + 8];
             Prefetch.Object(far.owner, 128);
             Prefetch.Object(far.partner, 128);
         }
-        if (index + 3 < _enterCount)
+        if (index + 5 < _enterCount)
         {
-            ref var near = ref _enters[index + 3];
+            ref var near = ref _enters[index + 5];
             Prefetch.Object(near.owner.gameObject, 128);
             Prefetch.Object(near.partner.gameObject, 128);
-            if (near.owner.records is { } records && (uint)near.recordIndex < (uint)records.Length)
-                Prefetch.Element(ref records[near.recordIndex]);
+            Prefetch.Object(near.owner.records, 128);
+        }
+        if (index + 3 < _enterCount)
+        {
+            ref var e = ref _enters[index + 3];
+            e.owner.gameObject.PrefetchComponentList();
+            e.partner.gameObject.PrefetchComponentList();
+        }
+        if (index + 2 < _enterCount)
+        {
+            ref var e = ref _enters[index + 2];
+            e.owner.gameObject.PrefetchComponentArray();
+            e.partner.gameObject.PrefetchComponentArray();
         }
         if (index + 1 < _enterCount)
         {
