@@ -24,6 +24,14 @@ internal static class Prefetch
             Sse.Prefetch0(address + offset);
     }
 
+    /// <summary>A raw address, which need not be inside an object.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Address(byte* address)
+    {
+        if (Sse.IsSupported)
+            Sse.Prefetch0(address);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Element<T>(ref T element, int bytes = Line)
     {

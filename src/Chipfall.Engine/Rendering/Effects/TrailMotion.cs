@@ -61,11 +61,13 @@ internal struct TrailMotion
         boundsStale = true;
     }
 
-    /// <summary>The ring entry the next point goes to, for starting its load.</summary>
-    public readonly ref TrailPoint NextSlot()
+    /// <summary>Starts loading the entry the next point goes to. Reading the ring's length to wrap
+    /// would wait for the very load being asked for, so after the last entry this asks for the
+    /// memory just past the ring, which is harmless for a hint.</summary>
+    public readonly unsafe void PrefetchNextPoint()
     {
-        var next = head + 1 == points.Length ? 0 : head + 1;
-        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(points), next);
+        var first = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(points));
+        Prefetch.Address(first + (head + 1) * sizeof(TrailPoint));
     }
 
     public void AddPoint(Vector2 position, float at)

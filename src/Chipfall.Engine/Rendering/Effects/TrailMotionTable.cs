@@ -82,7 +82,7 @@ internal sealed class TrailMotionTable
                 if (ahead.stepped)
                 {
                     Prefetch.Object(ahead.transform);
-                    Prefetch.Element(ref ahead.NextSlot());
+                    ahead.PrefetchNextPoint();
                 }
             }
             ref var motion = ref motions[i];
