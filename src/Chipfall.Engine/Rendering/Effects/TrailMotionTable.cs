@@ -76,9 +76,9 @@ internal sealed class TrailMotionTable
         {
             // The places sit in one array; what each step loads besides is its transform and the
             // ring entry it writes: start those loads far enough ahead to cover a load from memory.
-            if (i + 8 < end)
+            if (i + 16 < end)
             {
-                ref var ahead = ref motions[i + 8];
+                ref var ahead = ref motions[i + 16];
                 if (ahead.stepped)
                 {
                     Prefetch.Object(ahead.transform);
