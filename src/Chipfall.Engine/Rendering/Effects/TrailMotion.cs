@@ -95,5 +95,11 @@ internal struct TrailMotion
         }
     }
 
-    public readonly int RingIndex(int fromOldest) => (head - (count - 1) + fromOldest + points.Length * 2) % points.Length;
+    /// <summary>The ring index of point <paramref name="fromOldest"/> (0 to count − 1): it lies less
+    /// than one ring behind the head, so one wrap does, without a division per step.</summary>
+    public readonly int RingIndex(int fromOldest)
+    {
+        var index = head - (count - 1) + fromOldest;
+        return index < 0 ? index + points.Length : index;
+    }
 }
