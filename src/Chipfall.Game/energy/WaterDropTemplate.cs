@@ -62,9 +62,6 @@ public static class WaterDropTemplate
             bodies[i] = AddBody(roots[i]);
         for (var i = 0; i < count; i++)
             AddCollider(roots[i]);
-        var trails = new TrailRenderer[count];
-        for (var i = 0; i < count; i++)
-            trails[i] = AddTrail(roots[i], looks);
         var pictures = new SpriteRenderer[count];
         for (var i = 0; i < count; i++)
         {
@@ -75,8 +72,13 @@ public static class WaterDropTemplate
         var labels = new WorldText[count];
         for (var i = 0; i < count; i++)
             labels[i] = AddLabel(roots[i]);
+        var drops = new WaterDrop[count];
         for (var i = 0; i < count; i++)
-            AddDrop(roots[i], looks, bodies[i], trails[i], pictures[i], labels[i]);
+            drops[i] = AddDrop(roots[i], looks, bodies[i], pictures[i], labels[i]);
+        // The trail comes after the drop among the object's components: chips look the drop up on
+        // every contact, and the trail, stepped from the render system's table, is seldom loaded.
+        for (var i = 0; i < count; i++)
+            drops[i].trailRenderer = AddTrail(roots[i], looks);
         return roots;
     }
 
@@ -124,7 +126,7 @@ public static class WaterDropTemplate
         return label;
     }
 
-    private static void AddDrop(GameObject root, Looks looks, Rigidbody2D body, TrailRenderer trail, SpriteRenderer picture, WorldText label)
+    private static WaterDrop AddDrop(GameObject root, Looks looks, Rigidbody2D body, SpriteRenderer picture, WorldText label)
     {
         var drop = root.AddComponent<WaterDrop>();
         drop.imgSprite = picture;
@@ -133,12 +135,12 @@ public static class WaterDropTemplate
         drop.yellowImg = looks.yellow;
         drop.greenImg = looks.green;
         drop.valueText = label;
-        drop.trailRenderer = trail;
         drop.trailGradientDefault = looks.trailDefault;
         drop.trailGradientYellow = looks.trailYellow;
         drop.trailGradientRed = looks.trailRed;
         drop.looks = looks.looks;
         drop.rb = body;
+        return drop;
     }
 
     private static SpriteRenderer Picture(Transform parent, string name, Sprite sprite, string layer, int order, float scale, Color color)
