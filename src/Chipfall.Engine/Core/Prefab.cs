@@ -13,7 +13,7 @@ public sealed class Prefab
     /// that many roots, building each part (the bodies, the colliders, the trails…) for every
     /// copy before the next part. The runtime places objects in the order they are made, so a
     /// pass over one part of thousands of copies (physics over the bodies, the trail step over
-    /// the trails) then reads memory in order instead of striding across every copy's other parts.</summary>
+    /// the trails' rings) then reads memory in order instead of striding across every copy's other parts.</summary>
     public Prefab(string name, Func<int, GameObject[]> factory)
     {
         this.name = name;
