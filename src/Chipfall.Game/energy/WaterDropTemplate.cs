@@ -11,7 +11,8 @@ namespace Chipfall.Game.Energy;
 
 /// <summary>
 /// The drop template: a small kinematic circle trigger on the drop layer, tagged "WaterDrop",
-/// with its picture (light, outline and body in one), trail and value label.
+/// with its picture (light, outline and body in one) and trail on the drop's own object and its
+/// value label on a child, which turns against the drop to stay upright.
 /// </summary>
 public static class WaterDropTemplate
 {
@@ -62,21 +63,18 @@ public static class WaterDropTemplate
             bodies[i] = AddBody(roots[i]);
         for (var i = 0; i < count; i++)
             AddCollider(roots[i]);
-        var pictures = new SpriteRenderer[count];
-        for (var i = 0; i < count; i++)
-        {
-            // Light, outline and body in one picture.
-            pictures[i] = Picture(roots[i].transform, "Picture", looks.looks.For(looks.blue, damage: false), SortingLayers.Drops, 1, 1f, Color.white);
-            pictures[i].blendMode = BlendMode.Premultiplied;
-        }
         var labels = new WorldText[count];
         for (var i = 0; i < count; i++)
             labels[i] = AddLabel(roots[i]);
         var drops = new WaterDrop[count];
         for (var i = 0; i < count; i++)
-            drops[i] = AddDrop(roots[i], looks, bodies[i], pictures[i], labels[i]);
-        // The trail comes after the drop among the object's components: chips look the drop up on
-        // every contact, and the trail, stepped from the render system's table, is seldom loaded.
+            drops[i] = AddDrop(roots[i], looks, bodies[i], labels[i]);
+        // The picture sits on the drop's own object: a child of its own would be one more object
+        // to activate, deactivate and follow up the parent chain for every drop in flight. It and
+        // the trail come after the drop among the object's components, as chips look the drop up
+        // on every contact and should not load the renderers on the way.
+        for (var i = 0; i < count; i++)
+            drops[i].imgSprite = AddPicture(roots[i], looks);
         for (var i = 0; i < count; i++)
             drops[i].trailRenderer = AddTrail(roots[i], looks);
         return roots;
@@ -126,10 +124,9 @@ public static class WaterDropTemplate
         return label;
     }
 
-    private static WaterDrop AddDrop(GameObject root, Looks looks, Rigidbody2D body, SpriteRenderer picture, WorldText label)
+    private static WaterDrop AddDrop(GameObject root, Looks looks, Rigidbody2D body, WorldText label)
     {
         var drop = root.AddComponent<WaterDrop>();
-        drop.imgSprite = picture;
         drop.blueImg = looks.blue;
         drop.redImg = looks.red;
         drop.yellowImg = looks.yellow;
@@ -143,10 +140,14 @@ public static class WaterDropTemplate
         return drop;
     }
 
-    private static SpriteRenderer Picture(Transform parent, string name, Sprite sprite, string layer, int order, float scale, Color color)
+    // Light, outline and body in one picture.
+    private static SpriteRenderer AddPicture(GameObject root, Looks looks)
     {
-        var renderer = WorldPart.Sprite(parent, name, sprite, layer, order, scale: scale);
-        renderer.color = color;
-        return renderer;
+        var picture = root.AddComponent<SpriteRenderer>();
+        picture.sprite = looks.looks.For(looks.blue, damage: false);
+        picture.sortingLayerName = SortingLayers.Drops;
+        picture.sortingOrder = 1;
+        picture.blendMode = BlendMode.Premultiplied;
+        return picture;
     }
 }

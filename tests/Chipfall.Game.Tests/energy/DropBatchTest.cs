@@ -27,7 +27,7 @@ public sealed class DropBatchTest
             Assert.Equal(alone, Describe(drop));
             Assert.Same(drop.gameObject, drop.trailRenderer!.gameObject);
             Assert.Same(drop.transform, drop.valueText!.transform.parent);
-            Assert.Same(drop.transform, drop.imgSprite!.transform.parent);
+            Assert.Same(drop.gameObject, drop.imgSprite!.gameObject);
             Assert.Same(drop.gameObject, drop.rb!.gameObject);
         }
         Assert.Equal(columns, drops.Distinct().Count());
