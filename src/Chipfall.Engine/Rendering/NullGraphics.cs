@@ -82,7 +82,13 @@ public sealed class NullGraphics : IGraphics
         return new Vector2(longest * fontSize * CharacterAdvance, lines * fontSize * LineHeight);
     }
 
-    public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false, float rotationDegrees = 0f, Vector2 origin = default) => drawCalls++;
+    public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold = false, float rotationDegrees = 0f, Vector2 origin = default)
+    {
+        drawCalls++;
+        lastTextDraw = (position, rotationDegrees);
+    }
+
+    public (Vector2 position, float rotationDegrees) lastTextDraw { get; private set; }
     public void PushClip(Rect rect) => _clipDepth++;
     public void PopClip() => _clipDepth = Math.Max(0, _clipDepth - 1);
     public void SetShapeTexture(Texture2D texture, Rect sheet) { }

@@ -103,11 +103,11 @@ public sealed partial class WaterDrop : Component
 
     public Vector2 GetVelocity() => _velocity;
 
-    /// <summary>Turns the value label, so that it stays upright on a turned drop.</summary>
+    /// <summary>Turns the value label against the drop, so that it stays upright on a turned drop.</summary>
     public void SetRotateTextValue(float angle)
     {
         if (valueText != null)
-            valueText.transform.localRotationZ = angle;
+            valueText.localRotationZ = angle;
     }
 
     public void SetSuperWaterDrop(bool status)

@@ -11,8 +11,8 @@ namespace Chipfall.Game.Energy;
 
 /// <summary>
 /// The drop template: a small kinematic circle trigger on the drop layer, tagged "WaterDrop",
-/// with its picture (light, outline and body in one) and trail on the drop's own object and its
-/// value label on a child, which turns against the drop to stay upright.
+/// with its picture (light, outline and body in one), trail and value label all on the drop's own
+/// object.
 /// </summary>
 public static class WaterDropTemplate
 {
@@ -63,18 +63,17 @@ public static class WaterDropTemplate
             bodies[i] = AddBody(roots[i]);
         for (var i = 0; i < count; i++)
             AddCollider(roots[i]);
-        var labels = new WorldText[count];
-        for (var i = 0; i < count; i++)
-            labels[i] = AddLabel(roots[i]);
         var drops = new WaterDrop[count];
         for (var i = 0; i < count; i++)
-            drops[i] = AddDrop(roots[i], looks, bodies[i], labels[i]);
-        // The picture sits on the drop's own object: a child of its own would be one more object
-        // to activate, deactivate and follow up the parent chain for every drop in flight. It and
-        // the trail come after the drop among the object's components, as chips look the drop up
-        // on every contact and should not load the renderers on the way.
+            drops[i] = AddDrop(roots[i], looks, bodies[i]);
+        // Picture, label and trail sit on the drop's own object: a child object for each would be
+        // more objects to activate, deactivate and follow up the parent chain for every drop in
+        // flight. They come after the drop among the object's components, as chips look the drop
+        // up on every contact and should not load the renderers on the way.
         for (var i = 0; i < count; i++)
             drops[i].imgSprite = AddPicture(roots[i], looks);
+        for (var i = 0; i < count; i++)
+            drops[i].valueText = AddLabel(roots[i]);
         for (var i = 0; i < count; i++)
             drops[i].trailRenderer = AddTrail(roots[i], looks);
         return roots;
@@ -110,10 +109,8 @@ public static class WaterDropTemplate
 
     private static WorldText AddLabel(GameObject root)
     {
-        var labelObject = new GameObject("Value");
-        labelObject.transform.SetParent(root.transform, false);
-        labelObject.transform.localPosition = new Vector3(0f, 0.2f, 0f);
-        var label = labelObject.AddComponent<WorldText>();
+        var label = root.AddComponent<WorldText>();
+        label.localOffset = new Vector2(0f, 0.2f);
         label.sortingLayerName = SortingLayers.Drops;
         label.sortingOrder = 3;
         label.fontSize = 0.18f;
@@ -124,14 +121,13 @@ public static class WaterDropTemplate
         return label;
     }
 
-    private static WaterDrop AddDrop(GameObject root, Looks looks, Rigidbody2D body, WorldText label)
+    private static WaterDrop AddDrop(GameObject root, Looks looks, Rigidbody2D body)
     {
         var drop = root.AddComponent<WaterDrop>();
         drop.blueImg = looks.blue;
         drop.redImg = looks.red;
         drop.yellowImg = looks.yellow;
         drop.greenImg = looks.green;
-        drop.valueText = label;
         drop.trailGradientDefault = looks.trailDefault;
         drop.trailGradientYellow = looks.trailYellow;
         drop.trailGradientRed = looks.trailRed;

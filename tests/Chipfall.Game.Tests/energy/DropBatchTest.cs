@@ -26,7 +26,7 @@ public sealed class DropBatchTest
         {
             Assert.Equal(alone, Describe(drop));
             Assert.Same(drop.gameObject, drop.trailRenderer!.gameObject);
-            Assert.Same(drop.transform, drop.valueText!.transform.parent);
+            Assert.Same(drop.gameObject, drop.valueText!.gameObject);
             Assert.Same(drop.gameObject, drop.imgSprite!.gameObject);
             Assert.Same(drop.gameObject, drop.rb!.gameObject);
         }
@@ -50,7 +50,7 @@ public sealed class DropBatchTest
         Add(drop.gameObject, "");
         var trail = drop.trailRenderer!;
         parts.Add($"trail {trail.time} {trail.startWidth} {trail.capacity} {trail.blendMode} {trail.sortingLayerName}");
-        parts.Add($"label {drop.valueText!.fontSize} {drop.valueText.sortingOrder} {drop.valueText.transform.localPosition}");
+        parts.Add($"label {drop.valueText!.fontSize} {drop.valueText.sortingOrder} {drop.valueText.localOffset}");
         parts.Add($"picture {drop.imgSprite!.blendMode} {drop.imgSprite.sortingOrder}");
         return string.Join("\n", parts);
     }

@@ -8,7 +8,9 @@ namespace Chipfall.Engine.Rendering.Text;
 /// Text standing in the world at its transform, with the rich-text subset of
 /// <see cref="RichText"/>. The markup is parsed and measured once per change of the text, not per
 /// frame. <see cref="fontSize"/> is the font's size in world units (times the transform's y scale).
-/// With <see cref="keepUpright"/> the text ignores its transform's rotation.
+/// With <see cref="keepUpright"/> the text ignores its transform's rotation. <see cref="localOffset"/>
+/// and <see cref="localRotationZ"/> place it on its object as a child transform would, without an
+/// object of its own (a label on each of thousands of drops).
 /// </summary>
 public sealed class WorldText : Renderer, IColorTarget
 {
@@ -47,6 +49,14 @@ public sealed class WorldText : Renderer, IColorTarget
     public Color color { get; set; } = Color.white;
     public TextAlignment alignment { get; set; } = TextAlignment.Center;
     public bool keepUpright { get; set; } = true;
+
+    /// <summary>Where the text stands on its object, in the object's own units: it turns and
+    /// scales with the object.</summary>
+    public Vector2 localOffset { get; set; }
+
+    /// <summary>The text's turn in degrees relative to its object's (drawn only without
+    /// <see cref="keepUpright"/>).</summary>
+    public float localRotationZ { get; set; }
 
     public bool bold
     {
@@ -89,7 +99,7 @@ public sealed class WorldText : Renderer, IColorTarget
         var scale = transform.lossyScale;
         var size = worldSize * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         var radius = size.Length();
-        var p = transform.position;
+        var p = Anchor();
         bounds = new Rect(p.X - radius, p.Y - radius, radius * 2f, radius * 2f);
         return true;
     }
@@ -102,13 +112,13 @@ public sealed class WorldText : Renderer, IColorTarget
             Measure(graphics);
 
         var view = system.view;
-        var position = transform.position;
+        var position = Anchor();
         var scale = transform.lossyScale;
         var pixelScale = fontSize * view.pixelsPerUnit * MathF.Abs(scale.Y) / ReferenceSize;
         if (pixelScale * ReferenceSize < 1f)
             return;
         var pivot = view.WorldToScreen(new Vector2(position.X, position.Y));
-        var rotation = keepUpright ? 0f : -transform.rotationZ;
+        var rotation = keepUpright ? 0f : -(transform.rotationZ + localRotationZ);
 
         var column = (int)alignment % 3;
         var row = (int)alignment / 3;
@@ -145,6 +155,12 @@ public sealed class WorldText : Renderer, IColorTarget
             }
             lineTop += lineHeight * (line + 1 < _lineCount ? lineSpacing : 1f);
         }
+    }
+
+    private Vector3 Anchor()
+    {
+        var offset = localOffset;
+        return offset == Vector2.Zero ? transform.position : transform.TransformPoint(new Vector3(offset, 0f));
     }
 
     private void Measure(IGraphics graphics)
