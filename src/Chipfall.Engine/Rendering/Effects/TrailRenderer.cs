@@ -210,5 +210,4 @@ public sealed class TrailRenderer : Renderer, IColorTarget
         colors[used] = tint * color;
         used++;
     }
-
 }
